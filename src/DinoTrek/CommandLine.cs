@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace DinoTrek;
+
+/// <summary>The options of the executable; see README.md.</summary>
+internal sealed record CommandLine
+{
+    public const string Usage = """
+        usage: DinoTrek [options]
+          --scene NAME          start in scene NAME
+          --headless            no window, no sound device; every frame advances 1/60 s
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds of game time
+          --screenshot FILE     save the last frame drawn as PNG (window only)
+          --input FILE          replay an input script
+          --lang CODE           system language: en, zh-Hans, zh-Hant, ja ...
+          --store NAME          google-free, google-paid, amazon-free, amazon-paid, huawei-free, huawei-paid, apple
+          --content SOURCE      resource or bundle
+          --seed N              seed of every random draw
+          --prefs DIR           folder of the preference store
+          --offline | --online  internet reachability instead of the probe
+          --bench               headless; time the frames and print one summary line
+        """;
+
+    public static readonly string[] Stores = ["google-free", "google-paid", "amazon-free", "amazon-paid", "huawei-free", "huawei-paid", "apple"];
+
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string? InputFile { get; init; }
+    public string? Language { get; init; }
+    public string? Store { get; init; }
+    public string? Content { get; init; }
+    public int Seed { get; init; }
+    public string? Prefs { get; init; }
+    public bool? Online { get; init; }
+    public bool Bench { get; init; }
+
+    /// <summary>Reads the arguments, or says what is wrong with them.</summary>
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{a} needs a value");
+            c = a switch
+            {
+                "--scene" => c with { Scene = Value() },
+                "--headless" => c with { Headless = true },
+                "--frames" => c with { Frames = PositiveInt(a, Value()) },
+                "--seconds" => c with { Seconds = PositiveFloat(a, Value()) },
+                "--screenshot" => c with { Screenshot = Value() },
+                "--input" => c with { InputFile = Value() },
+                "--lang" => c with { Language = Value() },
+                "--store" => c with { Store = OneOf(a, Value(), Stores) },
+                "--content" => c with { Content = OneOf(a, Value(), ["resource", "bundle"]) },
+                "--seed" => c with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new FormatException("--seed needs a whole number") },
+                "--prefs" => c with { Prefs = Value() },
+                "--offline" => c with { Online = false },
+                "--online" => c with { Online = true },
+                "--bench" => c with { Bench = true, Headless = true },
+                _ => throw new FormatException($"unknown option '{a}'"),
+            };
+        }
+        return c;
+    }
+
+    private static int PositiveInt(string option, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException($"{option} needs a whole number above 0");
+
+    private static float PositiveFloat(string option, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw new FormatException($"{option} needs a number above 0");
+
+    private static string OneOf(string option, string v, string[] allowed) =>
+        allowed.Contains(v) ? v : throw new FormatException($"{option} takes one of {string.Join(", ", allowed)}");
+}

@@ -1,0 +1,11 @@
+using DinoTrek.Engine;
+
+namespace DinoTrek.Demo;
+
+/// <summary>The least per-frame work there is, for timing the frame loop itself.</summary>
+public sealed class BenchTicker : Behaviour
+{
+    public int Ticks;
+
+    protected override void Update() => Ticks++;
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using DinoTrek;
+using DinoTrek.Engine;
+
+CommandLine options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+try
+{
+    return Runner.Run(options);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"error: {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" | "));
+    return 1;
+}
+
+/// <summary>Builds the engine for the chosen host and runs frames until told to stop.</summary>
+internal static class Runner
+{
+    private const string FirstScene = "demo";
+
+    public static int Run(CommandLine cl)
+    {
+        var engineOptions = new EngineOptions
+        {
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            PreferencesFolder = cl.Prefs ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "DinoTrek"),
+            CacheFolder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "DinoTrek", "cache"),
+            Seed = cl.Seed,
+            LogSink = line => Console.Error.WriteLine(line),
+            Language = cl.Language,
+            Online = cl.Online,
+            ComponentAssemblies = [DinoTrek.Game.GameAssembly.Value, typeof(Runner).Assembly],
+            Settings = new Dictionary<string, string?> { ["store"] = cl.Store, ["content"] = cl.Content },
+        };
+        var script = cl.InputFile is null ? null : InputScript.Parse(File.ReadAllText(cl.InputFile), cl.InputFile);
+        var scene = cl.Scene ?? FirstScene;
+        if (cl.Headless) return RunHeadless(cl, engineOptions, script, scene);
+
+        using var host = RaylibHost.Open(engineOptions, "DinoTrek", out var problem);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return 1;
+        }
+        if (!host.Context.Scenes.LoadNow(scene)) return 1;
+        long frames = 0;
+        while (!host.ShouldClose)
+        {
+            script?.Feed(host.Context);
+            host.RunFrame();
+            frames++;
+            if (Done(cl, host.Context, frames)) break;
+        }
+        if (cl.Screenshot is not null) host.SaveScreenshot(cl.Screenshot);
+        return 0;
+    }
+
+    private static bool Done(CommandLine cl, EngineContext context, long frames) =>
+        (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.Time >= s - 1e-6);
+
+    private static int RunHeadless(CommandLine cl, EngineOptions engineOptions, InputScript? script, string scene)
+    {
+        if (cl.Screenshot is not null) Console.Error.WriteLine("warning: --screenshot needs the window; ignored with --headless");
+        using var host = new HeadlessHost(engineOptions);
+        if (!host.Context.Scenes.LoadNow(scene)) return 1;
+        if (cl.Bench) return Bench(host, cl.Frames ?? 2000);
+        long frames = 0;
+        while (!host.Context.QuitRequested)
+        {
+            script?.Feed(host.Context);
+            host.Step();
+            frames++;
+            if (Done(cl, host.Context, frames)) break;
+            if (cl.Frames is null && cl.Seconds is null && script is null) break; // nothing to wait for
+        }
+        return 0;
+    }
+
+    /// <summary>Times steady frames after a warm-up and prints one summary line.</summary>
+    private static int Bench(HeadlessHost host, int frames)
+    {
+        host.Step(120);
+        var times = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        Array.Sort(times);
+        var mean = times.Average();
+        var p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        Console.WriteLine(FormattableString.Invariant($"bench: frames={frames} mean_ms={mean:F4} p99_ms={p99:F4} alloc_bytes_per_frame={alloc}"));
+        return 0;
+    }
+}

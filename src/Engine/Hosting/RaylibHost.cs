@@ -1,0 +1,92 @@
+using Raylib_cs;
+
+namespace DinoTrek.Engine;
+
+/// <summary>The window host: a resizable window, the mouse as finger 0, Escape as the Back key.</summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibGraphics _graphics = new();
+    private bool _mouseDown;
+    private readonly HashSet<int> _touches = [];
+
+    private RaylibHost(EngineContext context) => Context = context;
+
+    public EngineContext Context { get; }
+
+    /// <summary>Opens the window, or explains why it cannot and returns null.</summary>
+    public static RaylibHost? Open(EngineOptions options, string title, out string? problem)
+    {
+        // raylib crashes instead of failing when there is no display to open a window on.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            problem = "no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run, or pass --headless";
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1024, 768, title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window could not be opened";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
+        Raylib.SetWindowMinSize(320, 240);
+        var host = new RaylibHost(new EngineContext(options));
+        host.Context.Graphics = host._graphics;
+        problem = null;
+        return host;
+    }
+
+    /// <summary>Polls the window's input into the engine. Touch points become fingers 1 and up.</summary>
+    public void PollInput()
+    {
+        var input = Context.Input;
+        var mouse = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_mouseDown) input.PointerDown(0, mouse);
+        else if (down) input.PointerMove(0, mouse);
+        else if (_mouseDown) input.PointerUp(0);
+        _mouseDown = down;
+
+        var seen = new HashSet<int>();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i) + 1;
+            var pos = Raylib.GetTouchPosition(i);
+            seen.Add(id);
+            if (_touches.Add(id)) input.PointerDown(id, pos);
+            else input.PointerMove(id, pos);
+        }
+        foreach (var id in _touches.Where(t => !seen.Contains(t)).ToList())
+        {
+            _touches.Remove(id);
+            input.PointerUp(id);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) input.KeyDown(Key.Escape);
+        if (Raylib.IsKeyReleased(KeyboardKey.Escape) || Raylib.IsKeyReleased(KeyboardKey.Back)) input.KeyUp(Key.Escape);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose() || Context.QuitRequested;
+
+    /// <summary>One frame: input, the engine's frame with drawing, and the window's size for the next.</summary>
+    public void RunFrame(float? fixedDelta = null)
+    {
+        var target = Context.Time.TargetFrameRate;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+        Context.Device.ScreenWidth = Raylib.GetScreenWidth();
+        Context.Device.ScreenHeight = Raylib.GetScreenHeight();
+        PollInput();
+        Context.RunFrame(fixedDelta ?? Raylib.GetFrameTime(), draw: true);
+    }
+
+    public void SaveScreenshot(string file) => _graphics.SaveScreenshot(file);
+
+    public void Dispose()
+    {
+        Context.Shutdown();
+        _graphics.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace DinoTrek.Engine;
+
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    Left,
+    Right,
+    Up,
+    Down,
+    F1,
+}
+
+/// <summary>One finger (or the mouse, finger 0) as seen this frame. Positions are screen pixels from the top left.</summary>
+public sealed class Pointer
+{
+    public int Id { get; internal set; }
+    public Vector2 Position { get; internal set; }
+    public Vector2 StartPosition { get; internal set; }
+    public Vector2 Delta { get; internal set; }
+    public bool IsDown { get; internal set; }
+    public bool WentDown { get; internal set; }
+    public bool WentUp { get; internal set; }
+}
+
+/// <summary>
+/// Pointers and keys. Hosts feed raw events at any time; they take effect together at the start of the next frame.
+/// </summary>
+public sealed class Input : EngineSystem
+{
+    private enum EventKind { Down, Move, Up, KeyDown, KeyUp }
+    private readonly record struct RawEvent(EventKind Kind, int Id, Vector2 Position, Key Key);
+
+    private readonly List<RawEvent> _queue = [];
+    private readonly List<Pointer> _pointers = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
+
+    public override int Order => -1000;
+
+    /// <summary>Fingers that are down, went down or went up this frame, in the order they touched.</summary>
+    public IReadOnlyList<Pointer> Pointers => _pointers;
+
+    public void PointerDown(int id, Vector2 position) => _queue.Add(new(EventKind.Down, id, position, default));
+    public void PointerMove(int id, Vector2 position) => _queue.Add(new(EventKind.Move, id, position, default));
+    public void PointerUp(int id) => _queue.Add(new(EventKind.Up, id, default, default));
+    public void KeyDown(Key key) => _queue.Add(new(EventKind.KeyDown, 0, default, key));
+    public void KeyUp(Key key) => _queue.Add(new(EventKind.KeyUp, 0, default, key));
+
+    public Pointer? GetPointer(int id)
+    {
+        foreach (var p in _pointers)
+            if (p.Id == id) return p;
+        return null;
+    }
+
+    public bool GetMouseButton(int button) => button == 0 && GetPointer(0) is { IsDown: true };
+    public bool GetMouseButtonDown(int button) => button == 0 && GetPointer(0) is { WentDown: true };
+    public bool GetMouseButtonUp(int button) => button == 0 && GetPointer(0) is { WentUp: true };
+    public Vector2 MousePosition { get; private set; }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+
+    /// <summary>The device's Back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    protected internal override void PollInput()
+    {
+        _pointers.RemoveAll(p => !p.IsDown);
+        foreach (var p in _pointers)
+        {
+            p.WentDown = false;
+            p.Delta = Vector2.Zero;
+        }
+        _pressed.Clear();
+        _released.Clear();
+        if (_queue.Count == 0) return;
+        foreach (var e in _queue) Apply(e);
+        _queue.Clear();
+    }
+
+    private void Apply(RawEvent e)
+    {
+        switch (e.Kind)
+        {
+            case EventKind.Down:
+                var p = GetPointer(e.Id);
+                if (p is null || p.WentUp)
+                {
+                    p = new Pointer { Id = e.Id };
+                    _pointers.Add(p);
+                }
+                p.IsDown = true;
+                p.WentDown = true;
+                p.Position = p.StartPosition = e.Position;
+                if (e.Id == 0) MousePosition = e.Position;
+                break;
+            case EventKind.Move:
+                if (GetPointer(e.Id) is { IsDown: true } m)
+                {
+                    m.Delta += e.Position - m.Position;
+                    m.Position = e.Position;
+                }
+                if (e.Id == 0) MousePosition = e.Position;
+                break;
+            case EventKind.Up:
+                if (GetPointer(e.Id) is { IsDown: true } u)
+                {
+                    u.IsDown = false;
+                    u.WentUp = true;
+                }
+                break;
+            case EventKind.KeyDown:
+                if (_held.Add(e.Key)) _pressed.Add(e.Key);
+                break;
+            case EventKind.KeyUp:
+                if (_held.Remove(e.Key)) _released.Add(e.Key);
+                break;
+        }
+    }
+}
