@@ -51,7 +51,7 @@ internal sealed class SceneBuilder
             foreach (var node in objects)
             {
                 if (node is not JsonObject obj) throw new ContentException(_file, "", "objects", "every entry is an object");
-                _tops.Add(BuildObject(obj, null, "GameObject", null, templateRoot: false));
+                BuildObject(obj, null, "GameObject", null, templateRoot: false);
             }
             _binder.ResolveReferences();
             return _tops;
@@ -69,12 +69,7 @@ internal sealed class SceneBuilder
         _tops.Clear();
     }
 
-    private SceneObject BuildRoot(JsonObject root, Transform? parent, string name)
-    {
-        var o = BuildObject(root, parent, name, null, templateRoot: true);
-        _tops.Add(o);
-        return o;
-    }
+    private SceneObject BuildRoot(JsonObject root, Transform? parent, string name) => BuildObject(root, parent, name, null, templateRoot: true);
 
     private SceneObject BuildObject(JsonObject node, Transform? parent, string defaultName, string? parentPath, bool templateRoot)
     {
@@ -96,6 +91,7 @@ internal sealed class SceneBuilder
         }
         else o = _context.CreatePending(name, parent);
         if (templateRoot) _root = o;
+        if (parentPath is null) _tops.Add(o); // at once, so a failure further on can take it away again
 
         if (node["tag"] is JsonNode tag) o.Tag = Text(tag, path, "tag");
         if (node["layer"] is JsonNode layerNode)
