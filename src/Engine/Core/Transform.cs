@@ -131,7 +131,6 @@ public sealed class Transform : Component
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
-        var hint = _eulerHint;
         var wasActive = SceneObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
@@ -143,7 +142,6 @@ public sealed class Transform : Component
             Rotation = rot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
-            if (parent is null) _eulerHint = hint;
         }
         MarkDirty();
     }

@@ -1,0 +1,50 @@
+using DinoTrek.Engine;
+
+namespace DinoTrek.Engine.Tests.Core;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dinotrek-prefs-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string PrefsFile => Path.Combine(_folder, Preferences.FileName);
+
+    [Fact]
+    public void Values_survive_a_restart_and_deleted_keys_stay_deleted()
+    {
+        using (var host = TestHost.Create(_folder))
+        {
+            var p = host.Context.Preferences;
+            p.SetInt("RateInterval", 3);
+            p.SetString("FirstRun", "false");
+            p.SetInt("Gone", 1);
+            p.DeleteKey("Gone");
+        }
+        using var again = TestHost.Create(_folder);
+        var prefs = again.Context.Preferences;
+        Assert.Equal(3, prefs.GetInt("RateInterval"));
+        Assert.Equal("false", prefs.GetString("FirstRun"));
+        Assert.False(prefs.HasKey("Gone"));
+        Assert.Equal(7, prefs.GetInt("Missing", 7));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"RateInterval\": {\"nested\": 1}}")]
+    public void A_broken_file_is_set_aside_with_a_warning_and_a_fresh_store_begins(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        using var host = TestHost.Create(_folder);
+
+        Assert.False(host.Context.Preferences.HasKey("RateInterval"));
+        Assert.Equal(content, File.ReadAllText(PrefsFile + ".broken"));
+        Assert.Contains(host.LogLines, l => l.StartsWith("warning: Preferences file") && l.Contains(".broken"));
+
+        host.Context.Preferences.SetInt("RateInterval", 1);
+        host.Context.Preferences.Save();
+        Assert.Equal(content, File.ReadAllText(PrefsFile + ".broken")); // the old one is never overwritten
+    }
+}
