@@ -1,0 +1,43 @@
+namespace DinoTrek.Game.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_loads_its_scene_and_exits_cleanly()
+    {
+        var prefs = Directory.CreateTempSubdirectory("dinotrek-cli-").FullName;
+        var r = Executable.Run("--headless", "--scene", "demo", "--frames", "300", "--prefs", prefs);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("info: scene loaded: demo", r.Errors);
+        Assert.All(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches("^(info|warning|error): ", l));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--store", "somewhere")]
+    [InlineData("--scene")]
+    public void Bad_options_print_the_usage_and_exit_2(params string[] args)
+    {
+        var r = Executable.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage: DinoTrek", r.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_explains_and_exits_1()
+    {
+        var r = Executable.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: no display", r.Errors);
+    }
+
+    [Fact]
+    public void The_bench_mode_prints_one_summary_line()
+    {
+        var r = Executable.Run("--bench", "--scene", "bench_loop", "--frames", "300", "--prefs", Path.GetTempPath());
+        Assert.Equal(0, r.ExitCode);
+        var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^bench: frames=300 mean_ms=[0-9.]+ p99_ms=[0-9.]+ alloc_bytes_per_frame=[0-9]+$", line);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace DinoTrek.Game.Tests;
+
+/// <summary>Runs the built game as a separate process, the way a user or CI starts it.</summary>
+public static class Executable
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(params string[] args) => Run(args, environment: null);
+
+    public static Result Run(string[] args, IDictionary<string, string?>? environment)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DinoTrek.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+                if (v is null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"DinoTrek {string.Join(' ', args)} did not finish.");
+        }
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+}
