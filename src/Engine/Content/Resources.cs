@@ -9,7 +9,8 @@ namespace DinoTrek.Engine;
 public sealed class Resources
 {
     private readonly EngineContext _context;
-    private readonly Dictionary<Type, Func<string, object?>> _loaders = [];
+    // A list, not a map: untyped loads ask the loaders in a fixed order.
+    private readonly List<(Type Type, Func<string, object?> Load)> _loaders = [];
     private readonly Dictionary<(Type, string), object> _cache = [];
 
     internal Resources(EngineContext context, string assetsFolder)
@@ -34,7 +35,11 @@ public sealed class Resources
         return full.StartsWith(root, StringComparison.Ordinal) ? full : Path.Combine(root, "\0invalid");
     }
 
-    public void RegisterLoader<T>(Func<string, T?> loader) where T : class => _loaders[typeof(T)] = loader;
+    public void RegisterLoader<T>(Func<string, T?> loader) where T : class
+    {
+        _loaders.RemoveAll(l => l.Type == typeof(T));
+        _loaders.Add((typeof(T), loader));
+    }
 
     public bool CanLoad(Type type) => FindLoader(type) is not null;
 
@@ -50,13 +55,22 @@ public sealed class Resources
         return asset;
     }
 
+    /// <summary>The asset at the path, whatever its kind: each loader is asked in the order they were registered.</summary>
+    public object? Load(string path)
+    {
+        foreach (var (type, _) in _loaders.ToArray())
+            if (Load(type, path) is { } asset) return asset;
+        return null;
+    }
+
     /// <summary>Forgets cached assets so the next load reads them again.</summary>
     public void UnloadUnused() => _cache.Clear();
 
     private Func<string, object?>? FindLoader(Type type)
     {
         for (var t = type; t is not null; t = t.BaseType)
-            if (_loaders.TryGetValue(t, out var l)) return l;
+            foreach (var l in _loaders)
+                if (l.Type == t) return l.Load;
         return null;
     }
 
