@@ -44,10 +44,13 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Loads over the next frames; the scene replaces the current one once <see cref="SceneLoadOperation.AllowSceneActivation"/> is true.</summary>
+    /// <summary>
+    /// Loads over the next frames and replaces the current scene when ready; set
+    /// <see cref="SceneLoadOperation.AllowSceneActivation"/> to false in the same frame to hold it back at 0.9.
+    /// </summary>
     public SceneLoadOperation LoadAsync(string name)
     {
-        var op = new SceneLoadOperation(name);
+        var op = new SceneLoadOperation(name) { AllowSceneActivation = true };
         _pending.Add(op);
         return op;
     }

@@ -82,6 +82,7 @@ public class SceneFileTests
         host.Context.Scenes.SceneLoaded += loaded.Add;
 
         var op = host.Context.Scenes.LoadAsync("recorders");
+        op.AllowSceneActivation = false;
         host.Step(10);
         Assert.Equal(0.9f, op.Progress, 3);
         Assert.False(op.IsDone);
