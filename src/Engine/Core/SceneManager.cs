@@ -114,14 +114,16 @@ public sealed class SceneManager
         return null;
     }
 
-    private sealed class FolderSceneSource(string folder) : ISceneSource
+}
+
+/// <summary>Scene files in a folder, by name; names that would leave the folder are not scenes.</summary>
+public sealed class FolderSceneSource(string folder) : ISceneSource
+{
+    public (string Json, string Origin)? Read(string name)
     {
-        public (string Json, string Origin)? Read(string name)
-        {
-            if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
-            var file = Path.Combine(folder, name + ".json");
-            return File.Exists(file) ? (File.ReadAllText(file), "Scenes/" + name + ".json") : null;
-        }
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
+        var file = Path.Combine(folder, name + ".json");
+        return File.Exists(file) ? (File.ReadAllText(file), "Scenes/" + name + ".json") : null;
     }
 }
 
