@@ -12,14 +12,15 @@ public sealed class Resources
     // A list, not a map: untyped loads ask the loaders in a fixed order.
     private readonly List<(Type Type, Func<string, object?> Load)> _loaders = [];
     private readonly Dictionary<(Type, string), object> _cache = [];
+    private readonly Dictionary<Type, List<(string Extension, Func<AssetFile, object?> Build)>> _fileLoaders = [];
 
     internal Resources(EngineContext context, string assetsFolder)
     {
         _context = context;
         AssetsFolder = Path.GetFullPath(assetsFolder);
-        RegisterLoader(path => LoadTemplate(path));
-        RegisterLoader(path => File.Exists(FilePath(path, ".json")) ? new TextAsset(path, File.ReadAllText(FilePath(path, ".json")))
-            : File.Exists(FilePath(path, ".txt")) ? new TextAsset(path, File.ReadAllText(FilePath(path, ".txt"))) : null);
+        RegisterLoader(".json", file => Template.Parse(file.Text, file.Origin, file.Name));
+        RegisterLoader(".json", file => new TextAsset(file.Path, file.Text));
+        RegisterLoader(".txt", file => new TextAsset(file.Path, file.Text));
     }
 
     public string AssetsFolder { get; }
@@ -40,6 +41,26 @@ public sealed class Resources
         _loaders.RemoveAll(l => l.Type == typeof(T));
         _loaders.Add((typeof(T), loader));
     }
+
+    /// <summary>
+    /// Registers a loader that builds an asset from one file's bytes, so that it serves packaged resources and
+    /// asset bundles alike. A type may have several extensions; a packaged path tries them in registration order.
+    /// </summary>
+    public void RegisterLoader<T>(string extension, Func<AssetFile, T?> build) where T : class
+    {
+        if (!_fileLoaders.TryGetValue(typeof(T), out var builders)) _fileLoaders[typeof(T)] = builders = [];
+        builders.RemoveAll(b => b.Extension == extension);
+        builders.Add((extension, build));
+        RegisterLoader(path => LoadPackagedFile(path, builders) as T);
+    }
+
+    /// <summary>The type a bundle entry names, among the types with file loaders.</summary>
+    internal Type? FileLoaderType(string typeName) => _fileLoaders.Keys.FirstOrDefault(t => t.Name == typeName);
+
+    /// <summary>Builds an asset of exactly this type from a file's bytes; null when no loader takes the extension.</summary>
+    internal object? Build(Type type, string extension, AssetFile file) =>
+        _fileLoaders.TryGetValue(type, out var builders) && builders.FirstOrDefault(b => b.Extension == extension).Build is { } build
+            ? build(file) : null;
 
     public bool CanLoad(Type type) => FindLoader(type) is not null;
 
@@ -74,12 +95,14 @@ public sealed class Resources
         return null;
     }
 
-    private Template? LoadTemplate(string path)
+    private object? LoadPackagedFile(string path, List<(string Extension, Func<AssetFile, object?> Build)> builders)
     {
-        var file = FilePath(path, ".json");
-        if (!File.Exists(file)) return null;
-        var name = Path.GetFileName(path);
-        return Template.Parse(File.ReadAllText(file), "Resources/" + path + ".json", name);
+        foreach (var (extension, build) in builders)
+        {
+            var file = FilePath(path, extension);
+            if (File.Exists(file)) return build(new AssetFile(path, "Resources/" + path + extension, File.ReadAllBytes(file)));
+        }
+        return null;
     }
 
     internal IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies => _context.Options.ComponentAssemblies;
