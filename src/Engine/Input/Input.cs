@@ -18,12 +18,15 @@ public enum Key
 public sealed class Pointer
 {
     public int Id { get; internal set; }
+    public bool IsMouse => Id == 0;
     public Vector2 Position { get; internal set; }
     public Vector2 StartPosition { get; internal set; }
     public Vector2 Delta { get; internal set; }
     public bool IsDown { get; internal set; }
     public bool WentDown { get; internal set; }
     public bool WentUp { get; internal set; }
+    /// <summary>Has moved further than its drag threshold from where it went down; stays set until it goes up.</summary>
+    public bool PassedDragThreshold { get; internal set; }
 }
 
 /// <summary>
@@ -42,6 +45,12 @@ public sealed class Input : EngineSystem
 
     public override int Order => -1000;
 
+    /// <summary>How far, in screen pixels, a pointer may wander before a press becomes a drag. Fingers are less steady than a mouse.</summary>
+    public float MouseDragThreshold { get; set; } = 4;
+    public float TouchDragThreshold { get; set; } = 40;
+
+    public float DragThreshold(Pointer p) => p.IsMouse ? MouseDragThreshold : TouchDragThreshold;
+
     /// <summary>Fingers that are down, went down or went up this frame, in the order they touched.</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
 
@@ -51,10 +60,11 @@ public sealed class Input : EngineSystem
     public void KeyDown(Key key) => _queue.Add(new(EventKind.KeyDown, 0, default, key));
     public void KeyUp(Key key) => _queue.Add(new(EventKind.KeyUp, 0, default, key));
 
+    /// <summary>The newest pointer with that id (a finger that lifted and touched again in one frame has two).</summary>
     public Pointer? GetPointer(int id)
     {
-        foreach (var p in _pointers)
-            if (p.Id == id) return p;
+        for (var i = _pointers.Count - 1; i >= 0; i--)
+            if (_pointers[i].Id == id) return _pointers[i];
         return null;
     }
 
@@ -98,6 +108,7 @@ public sealed class Input : EngineSystem
                 }
                 p.IsDown = true;
                 p.WentDown = true;
+                p.PassedDragThreshold = false;
                 p.Position = p.StartPosition = e.Position;
                 if (e.Id == 0) MousePosition = e.Position;
                 break;
@@ -106,6 +117,7 @@ public sealed class Input : EngineSystem
                 {
                     m.Delta += e.Position - m.Position;
                     m.Position = e.Position;
+                    if (Vector2.Distance(m.Position, m.StartPosition) > DragThreshold(m)) m.PassedDragThreshold = true;
                 }
                 if (e.Id == 0) MousePosition = e.Position;
                 break;

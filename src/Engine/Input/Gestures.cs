@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// Global finger events: a finger (the mouse is finger 0) touches the screen anywhere, or lifts. They are raised only
+/// while an enabled <see cref="GestureLibrary"/> exists, so switching that component off silences them.
+/// They come after the press and click reports of the same frame.
+/// </summary>
+public sealed class Gestures : EngineSystem
+{
+    private readonly List<GestureLibrary> _switches = [];
+
+    public override int Order => -900;
+
+    /// <summary>The finger's index and its screen position in pixels from the top left.</summary>
+    public event Action<int, Vector2>? FingerDown;
+    /// <summary>The finger's index.</summary>
+    public event Action<int>? FingerUp;
+
+    public bool IsOn => _switches.Count > 0;
+
+    internal void Add(GestureLibrary g) => _switches.Add(g);
+    internal void Remove(GestureLibrary g) => _switches.Remove(g);
+
+    protected internal override void PollInput()
+    {
+        if (!IsOn) return;
+        foreach (var p in Context.Input.Pointers)
+        {
+            if (p.WentDown) Raise(FingerDown, d => ((Action<int, Vector2>)d)(p.Id, p.Position));
+            if (p.WentUp) Raise(FingerUp, d => ((Action<int>)d)(p.Id));
+        }
+    }
+
+    private void Raise(Delegate? handlers, Action<Delegate> call)
+    {
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList()) Callbacks.Invoke(Context, d, () => call(d));
+    }
+}

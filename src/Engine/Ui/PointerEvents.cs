@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// Turns pointers into press, click and drag reports on scene objects. The object under a pointer is the topmost
+/// UI object with a <see cref="PointerBox"/> (roots by depth, then widget depth), else the topmost world object
+/// under the world cameras. Reports go to the object's <see cref="IPointerHandler"/> components and its
+/// <see cref="UiEventListener"/>, and drags also to the nearest <see cref="UiScrollView"/> above it.
+/// </summary>
+public sealed class PointerEvents : EngineSystem
+{
+    private sealed class Touch(int id)
+    {
+        public readonly int Id = id;
+        public SceneObject? Pressed;
+        public PointerCamera Camera;
+        public bool Dragging;
+    }
+
+    private readonly List<Touch> _touches = [];
+    private readonly List<PointerBox> _boxes = [];
+    private readonly List<UiWidget> _widgets = [];
+    private readonly List<(PointerBox Box, int Depth, int Order)> _uiBoxes = [];
+
+    // After input is polled, before the global finger events.
+    public override int Order => -950;
+
+    /// <summary>The touch being reported (or last reported); the mouse is 0.</summary>
+    public int CurrentTouchId { get; private set; }
+    public Pointer? CurrentTouch { get; private set; }
+    /// <summary>The object under the current touch when it was last looked for.</summary>
+    public SceneObject? HoveredObject { get; private set; }
+    /// <summary>Where the last hit landed, in the units of the camera it was seen through.</summary>
+    public Vector3 LastWorldHit { get; private set; }
+    /// <summary>The camera the current touch's object was seen through (for a drag: the one it was pressed through).</summary>
+    public PointerCamera CurrentCamera { get; private set; }
+
+    /// <summary>A ray from the current camera through a screen point.</summary>
+    public ViewRay ScreenPointToRay(Vector2 screen) => CurrentCamera.ScreenPointToRay(screen);
+
+    /// <summary>The object under a screen point right now, without touching the current state.</summary>
+    public SceneObject? ObjectUnder(Vector2 screen) => Hit(screen, out _, out _);
+
+    internal void Add(PointerBox box) => _boxes.Add(box);
+    internal void Remove(PointerBox box) => _boxes.Remove(box);
+
+    protected internal override void PollInput()
+    {
+        foreach (var p in Context.Input.Pointers.ToArray()) Process(p);
+    }
+
+    private void Process(Pointer p)
+    {
+        CurrentTouch = p;
+        CurrentTouchId = p.Id;
+        HoveredObject = Hit(p.Position, out var hitPoint, out var camera);
+        if (HoveredObject is not null) LastWorldHit = hitPoint;
+
+        var touch = Find(p.Id);
+        if (p.WentDown)
+        {
+            if (touch is null) _touches.Add(touch = new Touch(p.Id));
+            touch.Pressed = HoveredObject;
+            touch.Camera = camera;
+            touch.Dragging = false;
+            CurrentCamera = camera;
+            Send(touch.Pressed, h => h.OnPress(true), l => l.Press?.Invoke(l.SceneObject, true), s => s.Press(true));
+        }
+        if (touch is null) return;
+        CurrentCamera = touch.Camera;
+
+        if (p.Delta != Vector2.Zero && touch.Pressed.IsAlive())
+        {
+            if (!touch.Dragging && p.PassedDragThreshold)
+            {
+                touch.Dragging = true;
+                Send(touch.Pressed, h => h.OnDragStart(), l => l.DragStart?.Invoke(l.SceneObject), null);
+            }
+            var delta = p.Delta;
+            if (touch.Dragging) Send(touch.Pressed, h => h.OnDrag(delta), l => l.Drag?.Invoke(l.SceneObject, delta), s => s.Drag(delta));
+        }
+
+        if (p.WentUp)
+        {
+            _touches.Remove(touch);
+            var over = HoveredObject;
+            if (touch.Dragging) Send(touch.Pressed, h => h.OnDragEnd(), l => l.DragEnd?.Invoke(l.SceneObject, over), null);
+            Send(touch.Pressed, h => h.OnPress(false), l => l.Press?.Invoke(l.SceneObject, false), s => s.Press(false));
+            if (!p.PassedDragThreshold && over is not null && over == touch.Pressed)
+                Send(touch.Pressed, h => h.OnClick(), l => l.Click?.Invoke(l.SceneObject), null);
+        }
+    }
+
+    private Touch? Find(int id)
+    {
+        foreach (var t in _touches)
+            if (t.Id == id) return t;
+        return null;
+    }
+
+    private void Send(SceneObject? target, Action<IPointerHandler> handler, Action<UiEventListener> listener, Action<UiScrollView>? scroll)
+    {
+        if (!target.IsAlive() || !target!.ActiveInHierarchy) return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (!c.IsAlive()) continue;
+            if (c is IPointerHandler h) Context.Lifecycle.Guard(c, _ => handler(h));
+            if (c is UiEventListener l) Context.Lifecycle.Guard(c, _ => listener(l));
+        }
+        if (scroll is not null && target.IsAlive() && target.GetComponentInParent<UiScrollView>() is { } view)
+            Context.Lifecycle.Guard(view, _ => scroll(view));
+    }
+
+    // ---- what lies under a point ----
+
+    private SceneObject? Hit(Vector2 screen, out Vector3 point, out PointerCamera camera)
+    {
+        var roots = Context.System<UiRenderer>().Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var root = roots[i];
+            var p = root.ScreenToWorld(screen);
+            if (TopUiObject(root, p) is { } ui)
+            {
+                point = p;
+                camera = new PointerCamera(root, null);
+                return ui;
+            }
+        }
+        var cameras = Context.System<WorldRenderer>().Cameras.OrderByDescending(c => c.Depth).ToList();
+        foreach (var cam in cameras)
+        {
+            var p = cam.ScreenToWorld(screen);
+            if (TopWorldObject(p) is { } world)
+            {
+                point = p;
+                camera = new PointerCamera(null, cam);
+                return world;
+            }
+        }
+        point = default;
+        camera = cameras.Count > 0 ? new PointerCamera(null, Context.System<WorldRenderer>().Main) : new PointerCamera(UiRoot.Find(Context), null);
+        return null;
+    }
+
+    private SceneObject? TopUiObject(UiRoot root, Vector3 point)
+    {
+        root.Collect(_widgets, _uiBoxes);
+        (PointerBox Box, int Depth, int Order)? best = null;
+        foreach (var b in _uiBoxes)
+        {
+            if (!b.Box.Contains(point) || !InsideClips(b.Box.Transform, point)) continue;
+            if (best is not { } top || b.Depth > top.Depth || (b.Depth == top.Depth && b.Order > top.Order)) best = b;
+        }
+        return best?.Box.SceneObject;
+    }
+
+    private static bool InsideClips(Transform t, Vector3 point)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.GetComponent<UiPanel>() is { Enabled: true } panel && !panel.InsideClip(point)) return false;
+        return true;
+    }
+
+    /// <summary>Highest sorting order first, then nearest the camera, then the newest.</summary>
+    private SceneObject? TopWorldObject(Vector3 point)
+    {
+        SceneObject? best = null;
+        foreach (var box in _boxes)
+        {
+            var o = box.SceneObject;
+            if (!box.Contains(point) || o.GetComponentInParent<UiRoot>() is not null) continue;
+            if (best is null || WorldRank(o, best) > 0) best = o;
+        }
+        return best;
+    }
+
+    private static int WorldRank(SceneObject a, SceneObject b)
+    {
+        var sa = a.GetComponent<Renderer>()?.SortingOrder ?? 0;
+        var sb = b.GetComponent<Renderer>()?.SortingOrder ?? 0;
+        if (sa != sb) return sa.CompareTo(sb);
+        var za = a.Transform.Position.Z;
+        var zb = b.Transform.Position.Z;
+        if (za != zb) return zb.CompareTo(za);
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+}

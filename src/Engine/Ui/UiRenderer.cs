@@ -1,0 +1,32 @@
+namespace DinoTrek.Engine;
+
+/// <summary>Draws every enabled UI root's widgets after the world cameras, roots by depth.</summary>
+public sealed class UiRenderer : EngineSystem
+{
+    private readonly List<UiRoot> _roots = [];
+    private readonly List<UiWidget> _widgets = [];
+
+    // After the world renderer, so the UI lies above the world.
+    public override int Order => 100;
+
+    public IReadOnlyList<UiRoot> Roots => _roots;
+
+    internal void Add(UiRoot r)
+    {
+        if (_roots.Contains(r)) return;
+        var at = _roots.Count;
+        while (at > 0 && _roots[at - 1].Depth > r.Depth) at--;
+        _roots.Insert(at, r);
+    }
+
+    internal void Remove(UiRoot r) => _roots.Remove(r);
+
+    protected internal override void Draw(IGraphics graphics)
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            root.Collect(_widgets, null);
+            foreach (var w in _widgets) w.Draw(graphics, root);
+        }
+    }
+}

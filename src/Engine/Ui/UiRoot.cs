@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// The top of a UI hierarchy and its camera. Its children are laid out in UI units on a virtual screen
+/// <see cref="VirtualWidth"/> units wide (centre at the root, y up) that is scaled to fit the window's width.
+/// The UI draws after, and so above, every world camera.
+/// </summary>
+public sealed class UiRoot : Behaviour
+{
+    public float VirtualWidth { get; set; } = 1024;
+    /// <summary>Roots draw in ascending depth; the highest takes presses first.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>Height of the virtual screen: the window's height in UI units.</summary>
+    public float VirtualHeight => Context.Device.ScreenHeight * VirtualWidth / Math.Max(1, Context.Device.ScreenWidth);
+
+    /// <summary>Screen pixels per world unit of the UI (a UI unit, unless the root itself is scaled).</summary>
+    public float PixelsPerUnit => Context.Device.ScreenWidth / (VirtualWidth * RootScale);
+
+    private float RootScale => Transform.LossyScale.X is var s && s > 0 ? s : 1;
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var d = world - Transform.Position;
+        var ppu = PixelsPerUnit;
+        return new Vector2(Context.Device.ScreenWidth / 2f + d.X * ppu, Context.Device.ScreenHeight / 2f - d.Y * ppu);
+    }
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var ppu = PixelsPerUnit;
+        var p = Transform.Position;
+        return new Vector3(p.X + (screen.X - Context.Device.ScreenWidth / 2f) / ppu, p.Y - (screen.Y - Context.Device.ScreenHeight / 2f) / ppu, p.Z);
+    }
+
+    /// <summary>The first enabled UI root among the loaded objects.</summary>
+    public static UiRoot? Find(EngineContext context) => context.Objects.FindOfType<UiRoot>() is { Enabled: true } r ? r : null;
+
+    protected internal override void OnEnable() => Context.System<UiRenderer>().Add(this);
+    protected internal override void OnDisable() => Context.System<UiRenderer>().Remove(this);
+
+    /// <summary>Active widgets in draw order (depth, then hierarchy), and the enabled pointer boxes with their rank.</summary>
+    internal void Collect(List<UiWidget> widgets, List<(PointerBox Box, int Depth, int Order)>? boxes)
+    {
+        widgets.Clear();
+        boxes?.Clear();
+        var order = 0;
+        Walk(Transform, widgets, boxes, ref order);
+        // A stable sort keeps hierarchy order among equal depths.
+        var ranked = widgets.Select((w, i) => (w, i)).OrderBy(x => x.w.Depth).ThenBy(x => x.i).Select(x => x.w).ToList();
+        widgets.Clear();
+        widgets.AddRange(ranked);
+    }
+
+    private static void Walk(Transform t, List<UiWidget> widgets, List<(PointerBox, int, int)>? boxes, ref int order)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        var index = order++;
+        foreach (var c in o.Components)
+            if (c is UiWidget { Enabled: true, IsDestroyed: false } w) widgets.Add(w);
+        if (boxes is not null && o.GetComponent<PointerBox>() is { Enabled: true } box)
+            boxes.Add((box, HitDepth(o), index));
+        foreach (var child in t.Children) Walk(child, widgets, boxes, ref order);
+    }
+
+    /// <summary>A box takes the depth of its own widget, else the highest of the widgets below it.</summary>
+    private static int HitDepth(SceneObject o)
+    {
+        if (o.GetComponent<UiWidget>() is { } own) return own.Depth;
+        var below = o.GetComponentsInChildren<UiWidget>();
+        return below.Count > 0 ? below.Max(w => w.Depth) : 0;
+    }
+}

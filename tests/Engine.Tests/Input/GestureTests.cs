@@ -1,0 +1,52 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Engine.Tests.Input;
+
+public class GestureTests
+{
+    [Fact]
+    public void Finger_events_flow_only_while_the_library_is_enabled()
+    {
+        using var host = TestHost.Create();
+        var library = host.Context.CreateObject("Gestures").AddComponent<GestureLibrary>();
+        var heard = new List<string>();
+        library.Events.FingerDown += (finger, at) => heard.Add($"down {finger} {at.X:0},{at.Y:0}");
+        library.Events.FingerUp += finger => heard.Add($"up {finger}");
+        host.Step();
+
+        host.Tap(0.25f, 0.5f);
+        host.PointerDown(0.75f, 0.25f, finger: 2);
+        host.Step();
+        library.Enabled = false;
+        host.PointerUp(2);
+        host.Step();
+        host.Tap(0.5f, 0.5f);
+        library.Enabled = true;
+        host.Tap(0.5f, 0.5f, finger: 1);
+
+        Assert.Equal(["down 0 256,384", "up 0", "down 2 768,192", "down 1 512,384", "up 1"], heard);
+    }
+
+    [Fact]
+    public void A_listener_of_a_destroyed_component_is_skipped()
+    {
+        using var host = TestHost.Create();
+        host.Context.CreateObject("Gestures").AddComponent<GestureLibrary>();
+        var owner = host.Context.CreateObject("Owner").AddComponent<FingerCounter>();
+        host.Step();
+        host.Tap(0.5f, 0.5f);
+        host.Context.DestroyImmediate(owner.SceneObject);
+        host.Tap(0.5f, 0.5f);
+        Assert.Equal(1, owner.Downs);
+    }
+}
+
+public sealed class FingerCounter : Behaviour
+{
+    public int Downs;
+
+    protected override void Awake() => Context.System<Gestures>().FingerDown += Count;
+
+    private void Count(int finger, Vector2 at) => Downs++;
+}
