@@ -1,0 +1,30 @@
+namespace DinoTrek.Engine;
+
+/// <summary>Tweens the alpha of the widget or panel on its object.</summary>
+public sealed class TweenAlpha : UiTween
+{
+    public float From { get; set; } = 1;
+    public float To { get; set; } = 1;
+
+    /// <summary>The alpha it drives: the widget or panel of the same object.</summary>
+    public float Value
+    {
+        get => GetComponent<UiRect>()?.Alpha ?? 1;
+        set
+        {
+            if (GetComponent<UiRect>() is { } rect) rect.Alpha = value;
+        }
+    }
+
+    protected override void Apply(float t) => Value = From + (To - From) * t;
+
+    /// <summary>From the current alpha to the given one.</summary>
+    public static TweenAlpha Begin(SceneObject target, float duration, float alpha)
+    {
+        var tween = Begin<TweenAlpha>(target, duration);
+        tween.From = Math.Clamp(tween.Value, 0, 1);
+        tween.To = alpha;
+        tween.FinishIfInstant();
+        return tween;
+    }
+}
