@@ -1,0 +1,101 @@
+using System.Drawing;
+using System.Numerics;
+using DinoTrek.Engine;
+using Color = DinoTrek.Engine.Color;
+
+namespace DinoTrek.Engine.Tests.Ui;
+
+/// <summary>A console-like pass: a scroll view of wrapped labels, a button, and a fade rectangle over everything.</summary>
+public sealed class GuiPanel : Behaviour
+{
+    public readonly List<string> Lines = [];
+    public Vector2 Scroll;
+    public int Clicks;
+    public float FirstHeight;
+    public float FadeAlpha;
+
+    protected override void OnGUI()
+    {
+        var gui = Context.System<Gui>();
+        var style = new GuiStyle { FixedWidth = 200, FontSize = 10, WordWrap = true };
+        Scroll = gui.BeginScrollView(new RectangleF(0, 0, 400, 300), Scroll, new RectangleF(0, 0, 400, Lines.Count * 100 + 300));
+        var y = 50f;
+        foreach (var line in Lines)
+        {
+            var h = gui.CalcHeight(line, style, 200);
+            if (y == 50) FirstHeight = h;
+            gui.Label(new RectangleF(0, y, 200, h), line, style);
+            y += h;
+        }
+        gui.EndScrollView();
+        if (gui.Button(new RectangleF(500, 0, 100, 40), "ok")) Clicks++;
+        if (FadeAlpha > 0) gui.FillRect(new RectangleF(0, 0, Context.Device.ScreenWidth, Context.Device.ScreenHeight), Color.White.WithAlpha(FadeAlpha));
+    }
+}
+
+public class GuiTests
+{
+    [Theory]
+    [InlineData("plain", "plain|-")]
+    [InlineData("a [ff0000]red[-] b", "a |-;red|#FF0000FF; b|-")]
+    [InlineData("<color=#A90404FF>err</color>!", "err|#A90404FF;!|-")]
+    [InlineData("[00ff00]g[0000ff]b[-]g[-]x", "g|#00FF00FF;b|#0000FFFF;g|#00FF00FF;x|-")]
+    [InlineData("[notacolor] <color=#12>", "[notacolor] <color=#12>|-")]
+    public void Colour_tags(string text, string expected)
+    {
+        var runs = RichText.Parse(text).Select(r => $"{r.Text}|{(r.Color is { } c ? $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}" : "-")}");
+        Assert.Equal(expected, string.Join(";", runs));
+    }
+
+    [Fact]
+    public void Wrapped_labels_need_more_height_and_a_zero_width_style_does_not_wrap()
+    {
+        using var host = TestHost.Create();
+        var gui = host.Context.System<Gui>();
+        var text = string.Join(" ", Enumerable.Repeat("word", 40));
+        var one = gui.CalcHeight("word", new GuiStyle { FontSize = 10, WordWrap = true }, 200);
+        var wrapped = gui.CalcHeight(text, new GuiStyle { FixedWidth = 200, FontSize = 10, WordWrap = true }, 0);
+        var unwrapped = gui.CalcHeight(text, new GuiStyle { FixedWidth = 0, FontSize = 0, WordWrap = true }, 0);
+        var chinese = gui.CalcHeight(new string('调', 60), new GuiStyle { FixedWidth = 200, FontSize = 10, WordWrap = true }, 0);
+
+        Assert.True(wrapped >= 4 * one, $"{wrapped} vs one line {one}");
+        Assert.Equal(TextLayoutLineHeight(Gui.DefaultFontSize), unwrapped);
+        Assert.Equal(3 * one, chinese); // 20 glyphs of 10 px a line, broken without spaces
+    }
+
+    [Fact]
+    public void Gui_pass_scrolls_by_drag_within_the_content_clicks_buttons_and_draws_the_fade_last()
+    {
+        using var host = TestHost.Create();
+        var graphics = new RecordingGraphics();
+        host.Context.Graphics = graphics;
+        var panel = host.Context.CreateObject("Console").AddComponent<GuiPanel>();
+        panel.Lines.AddRange(["<color=#00FF2CFF>started</color>", "second"]);
+        host.Step();
+        Assert.Contains("text 'started' at 0,50 #00FF2CFF", graphics.Drawn);
+
+        // The content is 2 × 100 + 300 = 500 pixels tall in a 300 pixel view, so it scrolls 200 at most.
+        host.PointerDown(100f / 1024, 200f / 768);
+        host.Step();
+        host.PointerMove(100f / 1024, 50f / 768);
+        host.Step();
+        Assert.Equal(new Vector2(0, 150), panel.Scroll);
+        host.PointerMove(100f / 1024, -300f / 768);
+        host.Step();
+        Assert.Equal(new Vector2(0, 200), panel.Scroll);
+        host.PointerUp();
+        host.Step();
+
+        graphics.Drawn.Clear();
+        host.Tap(550f / 1024, 20f / 768);
+        Assert.Equal(1, panel.Clicks);
+
+        panel.FadeAlpha = 0.5f;
+        graphics.Drawn.Clear();
+        host.Step();
+        Assert.Equal("rect at 0,0 size 1024x768 #FFFFFF80", graphics.Drawn[^1]);
+        Assert.True(panel.FirstHeight > 0);
+    }
+
+    private static float TextLayoutLineHeight(float size) => MathF.Ceiling(size * 1.2f);
+}
