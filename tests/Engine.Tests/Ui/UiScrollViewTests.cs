@@ -1,0 +1,44 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Engine.Tests.Ui;
+
+public class UiScrollViewTests
+{
+    [Fact]
+    public void Dragging_an_entry_moves_the_list_which_glides_on_and_keeps_its_clip_window_still()
+    {
+        using var f = new PointerFixture();
+        var list = UiTools.AddChild(f.Root.SceneObject, "List");
+        var panel = list.AddComponent<UiPanel>();
+        panel.ClipRegion = new Vector4(0, 0, 400, 300);
+        var scroll = list.AddComponent<UiScrollView>();
+        f.Ui("Entry", Vector2.Zero, new Vector2(200, 50), list.Transform);
+        f.Host.Step();
+
+        f.Host.PointerDown(0.5f, 0.5f);
+        f.Host.Step();
+        f.Host.PointerMove(0.55f, 0.5f - 60f / 768); // up 60 pixels, and sideways, which a vertical list ignores
+        f.Host.Step();
+        Assert.Equal(new Vector3(0, 60, 0), list.Transform.LocalPosition);
+        Assert.Equal(new Vector2(0, -60), panel.ClipOffset);
+        Assert.True(panel.InsideClip(new Vector3(0, 140, 0)) && !panel.InsideClip(new Vector3(0, 160, 0)));
+
+        f.Host.PointerUp();
+        f.Host.Step();
+        var released = list.Transform.LocalPosition.Y;
+        f.Host.RunSeconds(1);
+        Assert.True(list.Transform.LocalPosition.Y > released + 10, "the list glides on after release");
+        Assert.Contains("Entry.DragStart", f.Calls);
+
+        f.Host.RunSeconds(3);
+        Assert.False(scroll.IsMoving);
+        scroll.Enabled = false;
+        var still = list.Transform.LocalPosition;
+        f.Host.PointerDown(0.5f, 0.5f - 60f / 768);
+        f.Host.Step();
+        f.Host.PointerMove(0.5f, 0.5f);
+        f.Host.Step();
+        Assert.Equal(still, list.Transform.LocalPosition);
+    }
+}
