@@ -51,10 +51,11 @@ public sealed class AssetBundle
 
     internal static AssetBundle Open(EngineContext context, string name, List<BundleEntry> entries) => new(context, name, entries);
 
-    /// <summary>The bundle name an address or path names: its last part without the suffix.</summary>
+    /// <summary>The bundle name an address or path names: its last part without a query or the suffix.</summary>
     internal static string BundleName(string address)
     {
-        var last = address[(address.LastIndexOfAny(['/', '\\']) + 1)..];
+        var path = address.Split('?', 2)[0];
+        var last = path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
         return last.EndsWith(BundleNames.Suffix, StringComparison.Ordinal) ? last[..^BundleNames.Suffix.Length] : last;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 
@@ -146,5 +147,29 @@ public class WebRequestTests
         host.Finish(request);
         Assert.Equal(server.Address + "slow: request aborted", request.Error);
         Assert.Null(request.Bytes);
+    }
+
+    [Fact]
+    public void When_every_slot_is_busy_a_high_priority_request_starts_before_a_low_one()
+    {
+        using var gate = new SemaphoreSlim(0);
+        var arrived = new ConcurrentQueue<string>();
+        using var server = new LoopbackServer(async (path, response, stop) =>
+        {
+            if (path == "/hold") await gate.WaitAsync(stop);
+            else arrived.Enqueue(path);
+            await LoopbackServer.Send(response, "ok"u8.ToArray());
+        });
+        using var host = TestHost.Create();
+        var requests = host.Context.System<WebRequests>();
+        var holds = Enumerable.Range(0, 6).Select(_ => requests.Get(server.Address + "hold")).ToList();
+        var low = requests.Get(server.Address + "low", DownloadPriority.Low);
+        var high = requests.Get(server.Address + "high", DownloadPriority.High);
+        gate.Release(); // one slot frees, so the two waiting requests start one after the other
+        host.Finish(low);
+        Assert.True(high.IsDone);
+        Assert.Equal(["/high", "/low"], arrived);
+        gate.Release(5);
+        foreach (var hold in holds) Assert.Null(host.Finish(hold).Error);
     }
 }
