@@ -65,13 +65,15 @@ public class WebRequestTests
         Assert.Null(fetcher.Request.Bytes); // released by the routine
     }
 
-    [Fact]
-    public void A_plain_path_reads_the_same_bytes()
+    [Theory]
+    [InlineData("")]
+    [InlineData("file://")]
+    public void Plain_paths_and_file_addresses_are_taken_as_they_stand(string prefix)
     {
         using var folder = new TempFolder();
-        var file = folder.File("data.bin", "abc");
+        var file = folder.File("with space/data%20.bin", "abc"); // no unescaping: "%20" is part of the name
         using var host = TestHost.Create();
-        using var request = host.Finish(host.Context.System<WebRequests>().Get(file));
+        using var request = host.Finish(host.Context.System<WebRequests>().Get(prefix + file));
         Assert.Null(request.Error);
         Assert.Equal("abc"u8.ToArray(), request.Bytes);
     }
