@@ -107,10 +107,3 @@ public sealed class Resources
 
     internal IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies => _context.Options.ComponentAssemblies;
 }
-
-/// <summary>A text resource.</summary>
-public sealed class TextAsset(string name, string text)
-{
-    public string Name { get; } = name;
-    public string Text { get; } = text;
-}

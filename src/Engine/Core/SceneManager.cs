@@ -3,13 +3,6 @@ using System.Text.Json.Nodes;
 
 namespace DinoTrek.Engine;
 
-/// <summary>Where scene files come from: the packaged scene folder, or bundles added later.</summary>
-public interface ISceneSource
-{
-    /// <summary>The scene file's JSON text and a name for it in messages, or null when this source lacks the scene.</summary>
-    (string Json, string Origin)? Read(string name);
-}
-
 /// <summary>Scenes by name: loaded at the end of the frame, or asynchronously with activation held back until allowed.</summary>
 public sealed class SceneManager
 {
@@ -114,40 +107,4 @@ public sealed class SceneManager
         return null;
     }
 
-}
-
-/// <summary>Scene files in a folder, by name; names that would leave the folder are not scenes.</summary>
-public sealed class FolderSceneSource(string folder) : ISceneSource
-{
-    public (string Json, string Origin)? Read(string name)
-    {
-        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..")) return null;
-        var file = Path.Combine(folder, name + ".json");
-        return File.Exists(file) ? (File.ReadAllText(file), "Scenes/" + name + ".json") : null;
-    }
-}
-
-/// <summary>A scene load under way.</summary>
-public sealed class SceneLoadOperation : AsyncOperation
-{
-    internal const float ReadyProgress = 0.9f;
-
-    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
-
-    public string SceneName { get; }
-    /// <summary>While false the load stops at progress 0.9 and the current scene stays.</summary>
-    public bool AllowSceneActivation { get; set; }
-    /// <summary>Why the load failed, or null.</summary>
-    public string? Error { get; private set; }
-    internal bool Immediate { get; init; }
-
-    internal void Advance(float progress) => Progress = Math.Min(ReadyProgress, progress);
-
-    internal void Finish() => Complete();
-
-    internal void Fail(string error)
-    {
-        Error = error;
-        Complete();
-    }
 }

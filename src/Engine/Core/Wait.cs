@@ -36,35 +36,3 @@ internal enum WaitKind : byte
     Operation,
     Routine,
 }
-
-/// <summary>Names one started routine; a stale handle never stops a later routine.</summary>
-public readonly struct RoutineHandle
-{
-    internal readonly Routines.State? State;
-    internal readonly int Generation;
-
-    internal RoutineHandle(Routines.State state)
-    {
-        State = state;
-        Generation = state.Generation;
-    }
-
-    public bool IsRunning => State is not null && State.Generation == Generation && State.Active;
-}
-
-/// <summary>Work that finishes later: a scene load, a download, a bundle read.</summary>
-public abstract class AsyncOperation
-{
-    public bool IsDone { get; protected set; }
-    /// <summary>0 to 1.</summary>
-    public float Progress { get; protected set; }
-    public event Action<AsyncOperation>? Completed;
-
-    protected void Complete()
-    {
-        if (IsDone) return;
-        Progress = 1;
-        IsDone = true;
-        Completed?.Invoke(this);
-    }
-}

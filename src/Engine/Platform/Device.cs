@@ -2,40 +2,6 @@ using System.Net.NetworkInformation;
 
 namespace DinoTrek.Engine;
 
-public enum SystemLanguage
-{
-    Unknown,
-    English,
-    Chinese,
-    ChineseSimplified,
-    ChineseTraditional,
-    Japanese,
-    Korean,
-    French,
-    German,
-    Spanish,
-    Portuguese,
-    Russian,
-    Italian,
-    Arabic,
-}
-
-public enum RuntimePlatform
-{
-    LinuxPlayer,
-    WindowsPlayer,
-    OSXPlayer,
-    Android,
-    IPhonePlayer,
-}
-
-public enum NetworkReachability
-{
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
-}
-
 /// <summary>The machine the game runs on: language, platform, network, screen, quitting.</summary>
 public sealed class Device
 {

@@ -1,15 +1,5 @@
 namespace DinoTrek.Engine;
 
-public enum LogKind
-{
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>One log entry as listeners receive it.</summary>
-public readonly record struct LogEntry(string Message, string StackTrace, LogKind Kind);
-
 /// <summary>The engine log: every entry goes to the sink (standard error by default) and to the listeners.</summary>
 public sealed class Log
 {

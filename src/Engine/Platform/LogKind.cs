@@ -1,0 +1,8 @@
+namespace DinoTrek.Engine;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace DinoTrek.Engine;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Android,
+    IPhonePlayer,
+}
