@@ -80,7 +80,12 @@ public sealed class AssetBundle
         foreach (var entry in _entries)
         {
             if (entry.AssetName != name || entry.TypeName == BundleArchive.SceneType) continue;
-            if (_context.Resources.FileLoaderType(entry.TypeName) is not { } stored || !type.IsAssignableFrom(stored)) continue;
+            if (_context.Resources.FileLoaderType(entry.TypeName) is not { } stored)
+            {
+                _context.Log.Error($"Asset '{name}' in bundle '{Name}' is a {entry.TypeName}, and no loader builds those from files.");
+                continue;
+            }
+            if (!type.IsAssignableFrom(stored)) continue;
             if (_loaded.TryGetValue(entry, out var cached)) return cached;
             var asset = Build(entry, stored);
             if (asset is not null) _loaded[entry] = asset;

@@ -69,10 +69,10 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     /// <summary>Main thread: hands the work to a worker with this moment's limits.</summary>
     internal void Start()
     {
-        var limits = (_owner.MaxBytes, _owner.Timeout);
+        var (maxBytes, timeout) = (_owner.MaxBytes, _owner.Timeout);
         var http = LocalFile.Handles(Address) ? null : _owner.Http;
         var cache = _cacheVersion is null ? null : _owner.Cache;
-        _work = Task.Run(() => Run(http, cache, limits.MaxBytes, limits.Timeout));
+        _work = Task.Run(() => Run(http, cache, maxBytes, timeout));
     }
 
     /// <summary>Main thread, each frame: publishes progress, and the outcome once the work is over.</summary>

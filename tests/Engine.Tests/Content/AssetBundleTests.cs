@@ -28,6 +28,7 @@ public class AssetBundleTests
             .Add("TextAsset", "Notes/readme", ".txt", "read me"u8.ToArray())
             .Add("Blob", "Data/blob", ".bin", [1, 2, 3])
             .Add("Template", "Broken", ".json", "{ not json"u8.ToArray())
+            .Add("Mystery", "odd", ".xyz", [0])
             .ToBytes();
         return AssetBundle.LoadFromFile(host.Context, Bundle(folder, "mixed.bundle", bytes))!;
     }
@@ -39,7 +40,7 @@ public class AssetBundleTests
         using var host = TestHost.Create();
         var bundle = Mixed(host, folder);
         Assert.Equal("mixed", bundle.Name);
-        Assert.Equal(["Data/blob", "Broken", "Props/Crate", "Notes/readme"], bundle.GetAllAssetNames()); // by type, then name
+        Assert.Equal(["Data/blob", "odd", "Broken", "Props/Crate", "Notes/readme"], bundle.GetAllAssetNames()); // by type, then name
 
         var crate = bundle.LoadAsset<Template>("Props/Crate")!;
         Assert.Same(crate, bundle.LoadAsset("Props/Crate")); // one asset, however it is asked for
@@ -52,7 +53,9 @@ public class AssetBundleTests
         Assert.Null(bundle.LoadAsset<TextAsset>("Props/Crate")); // there, but not of that kind
         Assert.Empty(host.LogLines);
         Assert.Null(bundle.LoadAsset<Template>("Broken"));
-        Assert.Contains(host.LogLines, l => l.StartsWith("error: Asset 'Broken' not loaded: mixed.bundle:Template/Broken.json") && l.Contains("not valid JSON"));
+        Assert.Contains("not valid JSON", Assert.Single(host.LogLines, l => l.StartsWith("error: Asset 'Broken' not loaded: mixed.bundle:Template/Broken.json")));
+        Assert.Null(bundle.LoadAsset("odd"));
+        Assert.Equal("error: Asset 'odd' in bundle 'mixed' is a Mystery, and no loader builds those from files.", host.LogLines[^1]);
     }
 
     [Fact]
