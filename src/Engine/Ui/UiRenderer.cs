@@ -21,12 +21,21 @@ public sealed class UiRenderer : EngineSystem
 
     internal void Remove(UiRoot r) => _roots.Remove(r);
 
+    /// <summary>A widget whose centre lies outside a clipping panel above it is not drawn.</summary>
+    private static bool ClippedOut(UiWidget w)
+    {
+        for (var t = w.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiPanel>() is { Enabled: true, Clips: true } p && !p.InsideClip(w.Transform.Position)) return true;
+        return false;
+    }
+
     protected internal override void Draw(IGraphics graphics)
     {
         foreach (var root in _roots.ToArray())
         {
             root.Collect(_widgets, null);
-            foreach (var w in _widgets) w.Draw(graphics, root);
+            foreach (var w in _widgets)
+                if (!ClippedOut(w)) w.Draw(graphics, root);
         }
     }
 }

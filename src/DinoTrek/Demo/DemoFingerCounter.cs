@@ -1,0 +1,19 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Demo;
+
+/// <summary>Counts the global finger-down events on its label.</summary>
+public sealed class DemoFingerCounter : Behaviour
+{
+    public int Downs;
+
+    protected override void OnEnable() => Context.System<Gestures>().FingerDown += Count;
+    protected override void OnDisable() => Context.System<Gestures>().FingerDown -= Count;
+
+    private void Count(int finger, Vector2 at)
+    {
+        Downs++;
+        if (GetComponent<UiLabel>() is { } label) label.Text = $"fingers down: {Downs}";
+    }
+}
