@@ -1,13 +1,20 @@
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// The switch of the global finger events (<see cref="Gestures"/>): while one of these is enabled in the scene the
-/// events flow. A template carries it so the game can make its host object once at start-up.
+/// The switch of the global finger events (<see cref="Gestures"/>): while one of these is enabled the events flow.
+/// Its host object is made once from a template and, unless told otherwise, outlives scene loads with it.
 /// </summary>
 public sealed class GestureLibrary : Behaviour
 {
+    public bool KeepAcrossScenes { get; set; } = true;
+
     /// <summary>The events this switch controls.</summary>
     public Gestures Events => Context.System<Gestures>();
+
+    protected internal override void Awake()
+    {
+        if (KeepAcrossScenes) Context.DontDestroyOnLoad(Transform.Root.SceneObject);
+    }
 
     protected internal override void OnEnable() => Events.Add(this);
     protected internal override void OnDisable() => Events.Remove(this);

@@ -41,29 +41,31 @@ public sealed class UiRoot : Behaviour
     protected internal override void OnEnable() => Context.System<UiRenderer>().Add(this);
     protected internal override void OnDisable() => Context.System<UiRenderer>().Remove(this);
 
+    private readonly List<(UiWidget Widget, int Order)> _found = [];
+
     /// <summary>Active widgets in draw order (depth, then hierarchy), and the enabled pointer boxes with their rank.</summary>
     internal void Collect(List<UiWidget> widgets, List<(PointerBox Box, int Depth, int Order)>? boxes)
     {
-        widgets.Clear();
+        _found.Clear();
         boxes?.Clear();
         var order = 0;
-        Walk(Transform, widgets, boxes, ref order);
-        // A stable sort keeps hierarchy order among equal depths.
-        var ranked = widgets.Select((w, i) => (w, i)).OrderBy(x => x.w.Depth).ThenBy(x => x.i).Select(x => x.w).ToList();
+        Walk(Transform, boxes, ref order);
+        // Hierarchy order breaks ties, so the sort is total.
+        _found.Sort(static (a, b) => a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) : a.Order.CompareTo(b.Order));
         widgets.Clear();
-        widgets.AddRange(ranked);
+        foreach (var (w, _) in _found) widgets.Add(w);
     }
 
-    private static void Walk(Transform t, List<UiWidget> widgets, List<(PointerBox, int, int)>? boxes, ref int order)
+    private void Walk(Transform t, List<(PointerBox, int, int)>? boxes, ref int order)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         var index = order++;
         foreach (var c in o.Components)
-            if (c is UiWidget { Enabled: true, IsDestroyed: false } w) widgets.Add(w);
+            if (c is UiWidget { Enabled: true, IsDestroyed: false } w) _found.Add((w, index));
         if (boxes is not null && o.GetComponent<PointerBox>() is { Enabled: true } box)
             boxes.Add((box, HitDepth(o), index));
-        foreach (var child in t.Children) Walk(child, widgets, boxes, ref order);
+        foreach (var child in t.Children) Walk(child, boxes, ref order);
     }
 
     /// <summary>A box takes the depth of its own widget, else the highest of the widgets below it.</summary>

@@ -29,6 +29,22 @@ public class GestureTests
     }
 
     [Fact]
+    public void The_host_made_from_a_template_outlives_scene_loads()
+    {
+        using var host = TestHost.Create();
+        var template = Template.Parse("""{ "name": "GestureLibrary", "components": [ { "type": "GestureLibrary" } ] }""", "gestures.json", "GestureLibrary");
+        host.Context.Instantiate(template);
+        var downs = 0;
+        host.Context.System<Gestures>().FingerDown += (_, _) => downs++;
+
+        host.Context.Scenes.LoadNow("recorders");
+        host.Tap(0.5f, 0.5f);
+
+        Assert.Equal(1, downs);
+        Assert.NotNull(host.Context.Objects.FindOfType<GestureLibrary>());
+    }
+
+    [Fact]
     public void A_listener_of_a_destroyed_component_is_skipped()
     {
         using var host = TestHost.Create();
