@@ -1,8 +1,5 @@
 namespace DinoTrek.Engine;
 
-/// <summary>One stretch of text in one colour (none: the caller's colour).</summary>
-public readonly record struct TextRun(string Text, Color? Color);
-
 /// <summary>
 /// Colour tags inside text: "[ff0000]red[-]" (the widgets' form) and "&lt;color=#FF0000FF&gt;red&lt;/color&gt;"
 /// (the immediate-mode form). Tags nest; a closing tag returns to the colour before. Anything that is not a

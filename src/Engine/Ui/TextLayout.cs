@@ -2,9 +2,6 @@ using System.Text;
 
 namespace DinoTrek.Engine;
 
-/// <summary>One laid-out line: pieces of coloured text at x offsets from the line's left edge.</summary>
-internal sealed record TextLine(List<(float X, TextRun Run)> Pieces, float Width);
-
 /// <summary>Breaks coloured text into lines: at newlines, and between words (or between CJK characters) to fit a width.</summary>
 internal static class TextLayout
 {

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace DinoTrek.Engine;
 
-public enum AnchorSide
-{
-    Center,
-    Left,
-    Right,
-    Top,
-    Bottom,
-    TopLeft,
-    TopRight,
-    BottomLeft,
-    BottomRight,
-}
-
 /// <summary>Keeps its object at a side (or the centre) of the UI root's screen, whatever the window's shape.</summary>
 public sealed class UiAnchor : Behaviour
 {

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace DinoTrek.Engine;
 
-public enum ScrollMovement
-{
-    Horizontal,
-    Vertical,
-    Free,
-}
-
 /// <summary>
 /// Moves its object (the content) with drags on it or anything below it, and lets it glide on after release.
 /// A panel on the same object keeps its clip window still while the content moves. Disabled, it ignores drags.

@@ -1,20 +1,5 @@
 namespace DinoTrek.Engine;
 
-public enum TweenCurve
-{
-    Linear,
-    EaseIn,
-    EaseOut,
-    EaseInOut,
-}
-
-public enum TweenStyle
-{
-    Once,
-    Loop,
-    PingPong,
-}
-
 /// <summary>
 /// Moves one value of its object from From to To over Duration seconds of game time while enabled; it switches
 /// itself off at the end of a one-shot play. Playing in reverse runs from To back to From.

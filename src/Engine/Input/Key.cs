@@ -1,0 +1,13 @@
+namespace DinoTrek.Engine;
+
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    Left,
+    Right,
+    Up,
+    Down,
+    F1,
+}

@@ -1,0 +1,14 @@
+namespace DinoTrek.Engine;
+
+public enum AnchorSide
+{
+    Center,
+    Left,
+    Right,
+    Top,
+    Bottom,
+    TopLeft,
+    TopRight,
+    BottomLeft,
+    BottomRight,
+}

@@ -1,0 +1,8 @@
+namespace DinoTrek.Engine;
+
+public enum ScrollMovement
+{
+    Horizontal,
+    Vertical,
+    Free,
+}

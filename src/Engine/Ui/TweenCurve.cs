@@ -1,0 +1,9 @@
+namespace DinoTrek.Engine;
+
+public enum TweenCurve
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}

@@ -1,0 +1,8 @@
+namespace DinoTrek.Engine;
+
+public enum TweenStyle
+{
+    Once,
+    Loop,
+    PingPong,
+}
