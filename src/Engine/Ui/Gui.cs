@@ -30,7 +30,7 @@ public sealed class Gui : EngineSystem
         var at = Place(rect);
         if (!Visible(at)) return;
         var size = FontSize(style);
-        var line = TextLayout.LineHeight(size);
+        var line = LineBreaker.LineHeight(size);
         var y = at.Y;
         foreach (var l in Lay(text, style, rect.Width))
         {
@@ -42,7 +42,7 @@ public sealed class Gui : EngineSystem
 
     /// <summary>The height a label of this style needs for the text at a width (the style's fixed width wins).</summary>
     public float CalcHeight(string text, GuiStyle style, float width) =>
-        Lay(text, style, width).Count * TextLayout.LineHeight(FontSize(style));
+        Lay(text, style, width).Count * LineBreaker.LineHeight(FontSize(style));
 
     /// <summary>
     /// Opens a view onto a larger content rectangle; a finger that went down inside the view drags the content.
@@ -86,12 +86,12 @@ public sealed class Gui : EngineSystem
 
     protected internal override void AfterLateUpdate() => _views.Clear(); // a view left open last frame must not shift this one
 
-    private List<TextLine> Lay(string text, GuiStyle style, float rectWidth)
+    private List<BrokenLine> Lay(string text, GuiStyle style, float rectWidth)
     {
         var size = FontSize(style);
         var width = style.FixedWidth > 0 ? style.FixedWidth : rectWidth;
         var runs = style.RichText ? RichText.Parse(text) : [new TextRun(text, null)];
-        return TextLayout.Lay(runs, size, style.WordWrap ? width : 0, (s, z) => TextMetrics.Width(Graphics, s, z));
+        return LineBreaker.Lay(runs, size, style.WordWrap ? width : 0, (s, z) => TextMetrics.Width(Graphics, s, z));
     }
 
     private static float FontSize(GuiStyle style) => style.FontSize > 0 ? style.FontSize : DefaultFontSize;

@@ -19,7 +19,7 @@ public sealed class UiLabel : UiWidget
         get
         {
             var lines = Lay(Context.Graphics);
-            return new Vector2(lines.Max(l => l.Width), lines.Count * TextLayout.LineHeight(FontSize));
+            return new Vector2(lines.Max(l => l.Width), lines.Count * LineBreaker.LineHeight(FontSize));
         }
     }
 
@@ -28,7 +28,7 @@ public sealed class UiLabel : UiWidget
         if (Text.Length == 0) return;
         var lines = Lay(graphics);
         var scale = Transform.LossyScale.Y * root.PixelsPerUnit;
-        var line = TextLayout.LineHeight(FontSize);
+        var line = LineBreaker.LineHeight(FontSize);
         var centre = root.WorldToScreen(Transform.Position);
         var top = centre.Y - lines.Count * line * scale / 2;
         var alpha = FinalAlpha;
@@ -43,6 +43,6 @@ public sealed class UiLabel : UiWidget
         }
     }
 
-    private List<TextLine> Lay(IGraphics graphics) =>
-        TextLayout.Lay(RichText.Parse(Text), FontSize, WrapWidth, (s, size) => TextMetrics.Width(graphics, s, size));
+    private List<BrokenLine> Lay(IGraphics graphics) =>
+        LineBreaker.Lay(RichText.Parse(Text), FontSize, WrapWidth, (s, size) => TextMetrics.Width(graphics, s, size));
 }

@@ -3,20 +3,20 @@ using System.Text;
 namespace DinoTrek.Engine;
 
 /// <summary>Breaks coloured text into lines: at newlines, and between words (or between CJK characters) to fit a width.</summary>
-internal static class TextLayout
+internal static class LineBreaker
 {
     public static float LineHeight(float fontSize) => MathF.Ceiling(fontSize * 1.2f);
 
     /// <summary>A wrap width of 0 or less breaks only at newlines.</summary>
-    public static List<TextLine> Lay(IReadOnlyList<TextRun> runs, float fontSize, float wrapWidth, Func<string, float, float> measure)
+    public static List<BrokenLine> Lay(IReadOnlyList<TextRun> runs, float fontSize, float wrapWidth, Func<string, float, float> measure)
     {
-        var lines = new List<TextLine>();
+        var lines = new List<BrokenLine>();
         var pieces = new List<(float, TextRun)>();
         var x = 0f;
 
         void Flush()
         {
-            lines.Add(new TextLine([.. pieces], x));
+            lines.Add(new BrokenLine([.. pieces], x));
             pieces.Clear();
             x = 0;
         }
