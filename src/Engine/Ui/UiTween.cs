@@ -12,7 +12,7 @@ public abstract class UiTween : Behaviour
 
     public float Duration { get; set; } = 1;
     public float Delay { get; set; }
-    public TweenCurve Curve { get; set; } = TweenCurve.Linear;
+    public Ease Ease { get; set; } = Ease.Linear;
     public TweenStyle Style { get; set; } = TweenStyle.Once;
     /// <summary>Runs on real time, so it moves while game time stands still.</summary>
     public bool IgnoreTimeScale { get; set; }
@@ -108,11 +108,5 @@ public abstract class UiTween : Behaviour
         if (Finished is { } done) Callbacks.Invoke(Context, done, done);
     }
 
-    private float Eased(float t) => Curve switch
-    {
-        TweenCurve.EaseIn => t * t,
-        TweenCurve.EaseOut => 1 - (1 - t) * (1 - t),
-        TweenCurve.EaseInOut => t < 0.5f ? 2 * t * t : 1 - 2 * (1 - t) * (1 - t),
-        _ => t,
-    };
+    private float Eased(float t) => Easing.Evaluate(Ease, t);
 }

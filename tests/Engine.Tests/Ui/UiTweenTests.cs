@@ -29,6 +29,9 @@ public class UiTweenTests
         tween.PlayForward();
         tween.ResetToBeginning();
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
+        tween.Ease = Ease.QuadIn;
+        tween.Sample(0.5f);
+        Assert.Equal(1.25f, o.Transform.LocalScale.X, 3);
     }
 
     [Fact]

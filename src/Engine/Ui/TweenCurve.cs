@@ -1,9 +1,0 @@
-namespace DinoTrek.Engine;
-
-public enum TweenCurve
-{
-    Linear,
-    EaseIn,
-    EaseOut,
-    EaseInOut,
-}
