@@ -28,7 +28,16 @@ internal sealed class FieldBinder(EngineContext context, string file, Func<strin
                 _references.Add(() => set(target, ResolveReference(type, refPath, path, name)));
                 continue;
             }
-            set(target, Convert(value, type, path, name));
+            var converted = Convert(value, type, path, name);
+            try
+            {
+                set(target, converted);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is ArgumentException refused)
+            {
+                // A property that checks its value says why it refuses it.
+                throw new ContentException(file, path, name, refused.Message);
+            }
         }
     }
 

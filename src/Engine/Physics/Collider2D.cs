@@ -1,0 +1,134 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// A shape that touches other colliders, or a trigger area that only reports overlaps. It belongs to the nearest
+/// rigid body at or above its object, or to the world's one static body when there is none.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private float _friction = 0.4f;
+    private float _bounciness;
+
+    internal bool Registered;
+    internal RigidBody2D? Owner;
+    internal Body? Host;
+    internal readonly List<Fixture> Fixtures = [];
+    // What the shapes were built from, to notice moves, reparenting and layer changes between steps.
+    internal Matrix4x4 BuiltMatrix;
+    internal int CheckedPoseVersion = -1;
+    internal Transform? BuiltParent;
+    internal int FilterLayer;
+
+    private PhysicsWorld World => Context.System<PhysicsWorld>();
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            foreach (var f in Fixtures) f.IsSensor = value;
+        }
+    }
+
+    /// <summary>Where the shape sits in its object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value)) throw new ArgumentException($"offset {value} is not finite");
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            foreach (var f in Fixtures) f.Friction = value;
+        }
+    }
+
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = value;
+            foreach (var f in Fixtures) f.Restitution = value;
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a collider of the static world.</summary>
+    public RigidBody2D? AttachedRigidBody => Registered ? Owner : PhysicsWorld.FindBody(this);
+
+    /// <summary>The world-space box around the shape; empty at the object's position while the collider is off.</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            if (Fixtures.Count == 0) return new Bounds2D(Pos2(), Pos2());
+            Bounds2D? all = null;
+            foreach (var f in Fixtures)
+            {
+                f.Body.GetTransform(out var xf);
+                for (var child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out AABB box, ref xf, child);
+                    var b = new Bounds2D(box.LowerBound.ToEngine(), box.UpperBound.ToEngine());
+                    all = all is { } a ? a.Encapsulate(b) : b;
+                }
+            }
+            return all!.Value;
+        }
+    }
+
+    public bool OverlapPoint(Vector2 point)
+    {
+        World.SyncTransforms();
+        var p = point.ToPhysics();
+        foreach (var f in Fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    protected internal override void OnEnable() => World.AddCollider(this);
+    protected internal override void OnDisable() => World.RemoveCollider(this);
+
+    /// <summary>Adds the collider's shapes, given in its object's local space, mapped into the body's frame.</summary>
+    internal abstract void AddShapes(Matrix4x4 toBody, List<Shape> shapes);
+
+    internal Fixture Configure(Fixture f)
+    {
+        f.Tag = this;
+        f.IsSensor = _isTrigger;
+        f.Friction = _friction;
+        f.Restitution = _bounciness;
+        return f;
+    }
+
+    /// <summary>Size, points or offset changed: build the shapes again.</summary>
+    protected void ShapeChanged()
+    {
+        if (Registered) World.Attach(this);
+    }
+
+    protected static Vector2 Map(Vector2 p, Matrix4x4 m) => Vector2.Transform(p, m);
+
+    /// <summary>How much the mapping stretches lengths, for round shapes.</summary>
+    protected static float Stretch(Matrix4x4 m) =>
+        MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    private Vector2 Pos2() => new(Transform.Position.X, Transform.Position.Y);
+}

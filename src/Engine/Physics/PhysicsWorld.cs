@@ -1,0 +1,315 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// The 2D simulation of one context: bodies, colliders and joints over the physics library, the layer matrix,
+/// point and ray queries, and the contact and trigger notifications after every physics step.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    private readonly World _world;
+    private readonly List<RigidBody2D> _bodies = [];
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<Joint2D> _joints = [];
+    private readonly List<Shape> _shapeBuffer = [];
+    private readonly LayerFilter _filter = new();
+    private readonly ContactTracker _contacts;
+    private readonly StillTriggerScan _stillTriggers;
+    private readonly PhysicsQueries _queries;
+
+    public PhysicsWorld()
+    {
+        _world = new World(new AVector2(0, -9.81f));
+        Ground = _world.CreateBody();
+        _world.ContactManager.ContactFilter = (a, b) => _filter.ShouldCollide((Collider2D)a.Tag, (Collider2D)b.Tag);
+        _contacts = new ContactTracker(this);
+        _stillTriggers = new StillTriggerScan(_world, _filter, _contacts);
+        _queries = new PhysicsQueries(_world);
+    }
+
+    /// <summary>The static body at the origin that carries colliders without a rigid body, and anchors joints to the world.</summary>
+    internal Body Ground { get; }
+
+    public Vector2 Gravity
+    {
+        get => _world.Gravity.ToEngine();
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value)) { Context.Log.Warning($"physics: gravity {value} is not finite; ignored"); return; }
+            _world.Gravity = value.ToPhysics();
+        }
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    // ---- layers and pairs ----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (_filter.IsIgnored(a, b) == ignore) return;
+        _filter.SetIgnored(a, b, ignore);
+        foreach (var c in _colliders)
+            if (c.FilterLayer == a || c.FilterLayer == b) Refilter(c);
+    }
+
+    public void IgnoreLayerCollision(string a, string b, bool ignore = true) => IgnoreLayerCollision(LayerOf(a), LayerOf(b), ignore);
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return _filter.IsIgnored(a, b);
+    }
+
+    public bool GetIgnoreLayerCollision(string a, string b) => GetIgnoreLayerCollision(LayerOf(a), LayerOf(b));
+
+    /// <summary>Stops (or restarts) contacts and trigger reports between two colliders.</summary>
+    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        _filter.SetIgnored(a, b, ignore);
+        Refilter(a);
+        Refilter(b);
+    }
+
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) => _filter.IsIgnored(a, b);
+
+    // ---- queries ----
+
+    /// <summary>The first collider (in creation order) whose shape holds the point, triggers included.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
+    {
+        SyncTransforms();
+        return _queries.OverlapPoint(point, layerMask);
+    }
+
+    /// <summary>Every collider whose shape holds the point, in creation order.</summary>
+    public List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = ~0)
+    {
+        SyncTransforms();
+        return _queries.OverlapPointAll(point, layerMask);
+    }
+
+    /// <summary>The nearest collider along the ray within the distance, or null.</summary>
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
+    {
+        if (!PhysicsConvert.IsFinite(origin) || !PhysicsConvert.IsFinite(direction) || direction == Vector2.Zero || float.IsNaN(distance))
+        {
+            Context.Log.Warning($"physics: ray from {origin} towards {direction} is not a finite ray; no hit");
+            return null;
+        }
+        SyncTransforms();
+        return _queries.Raycast(origin, Vector2.Normalize(direction), distance, layerMask);
+    }
+
+    // ---- the step ----
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        SyncTransforms();
+        BuildJoints();
+        var gravity = _world.Gravity;
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (!body.Enabled) continue;
+            rb.BeforeStep();
+            if (body.Awake && body.BodyType == BodyType.Dynamic && rb.GravityScale is not (1 or 0) and var scale)
+                body.ApplyForce(gravity * (body.Mass * scale));
+        }
+        _world.Step(dt);
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (body.Enabled && body.BodyType != BodyType.Static && (rb.AwakeBeforeStep || body.Awake)) rb.WritePose();
+        }
+        _contacts.BeginStep();
+        _contacts.Collect(_world);
+        _stillTriggers.Run(_bodies);
+        _contacts.Dispatch();
+    }
+
+    /// <summary>
+    /// Brings the simulation up to date with the scene: objects moved by code, tweens or moving parents move their
+    /// bodies; colliders follow reparenting, moves inside their body and layer changes.
+    /// </summary>
+    internal void SyncTransforms()
+    {
+        foreach (var rb in _bodies)
+            if (rb.Transform.PoseVersion != rb.SyncedPoseVersion) SyncBody(rb);
+        foreach (var c in _colliders)
+        {
+            if (c.Transform.Parent != c.BuiltParent) { Attach(c); continue; }
+            if (c.SceneObject.Layer != c.FilterLayer)
+            {
+                c.FilterLayer = c.SceneObject.Layer;
+                Refilter(c);
+            }
+            if (c.Transform.PoseVersion == c.CheckedPoseVersion) continue;
+            c.CheckedPoseVersion = c.Transform.PoseVersion;
+            if (ToBody(c, c.Owner) != c.BuiltMatrix) Attach(c);
+        }
+    }
+
+    /// <summary>Puts the body where its object is; a dynamic body is teleported and woken, and so is what touches it.</summary>
+    internal void SyncBody(RigidBody2D rb)
+    {
+        var t = rb.Transform;
+        var body = rb.Body!;
+        rb.SyncedPoseVersion = t.PoseVersion;
+        var p = t.Position;
+        var angle = PhysicsConvert.AngleOf(t);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle))
+        {
+            Context.Log.Warning($"physics: '{t.Path}' moved to {p}, which is not finite; its body stays where it was");
+            return;
+        }
+        body.SetTransform(new AVector2(p.X, p.Y), angle);
+        if (body.BodyType == BodyType.Dynamic) body.Awake = true;
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            if (edge.Other.BodyType == BodyType.Dynamic) edge.Other.Awake = true;
+    }
+
+    // ---- membership ----
+
+    internal void AddBody(RigidBody2D rb, Body body)
+    {
+        _world.Add(body);
+        _bodies.Add(rb);
+    }
+
+    /// <summary>Takes the colliders at and below a newly enabled body onto it.</summary>
+    internal void ClaimColliders(RigidBody2D rb)
+    {
+        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
+            if (c.Registered && c.Owner != rb && FindBody(c) == rb) Attach(c);
+        foreach (var j in _joints) j.Retry(rb, _world);
+    }
+
+    internal void RemoveBody(RigidBody2D rb)
+    {
+        var body = rb.Body!;
+        var colliders = rb.Colliders.ToArray();
+        foreach (var c in colliders) Detach(c);
+        foreach (var j in _joints) j.ForgetIfUses(body, _world);
+        _world.Remove(body);
+        _bodies.Remove(rb);
+        rb.Body = null;
+        // Its colliders now belong to the next body up, or to the static world.
+        foreach (var c in colliders)
+            if (c.Registered) Attach(c);
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        _colliders.Add(c);
+        c.Registered = true;
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        Detach(c);
+        _colliders.Remove(c);
+        c.Registered = false;
+    }
+
+    internal void AddJoint(Joint2D j) => _joints.Add(j);
+
+    internal void RemoveJoint(Joint2D j)
+    {
+        j.Drop(_world);
+        _joints.Remove(j);
+    }
+
+    internal void DropJoint(Joint2D j) => j.Drop(_world);
+
+    private void BuildJoints()
+    {
+        foreach (var j in _joints)
+            if (j.NeedsBuild) j.Build(this, _world);
+    }
+
+    /// <summary>The nearest enabled rigid body at or above the collider's object.</summary>
+    internal static RigidBody2D? FindBody(Collider2D c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RigidBody2D>() is { Body: not null } rb) return rb;
+        return null;
+    }
+
+    /// <summary>(Re)builds the collider's shapes on the body it belongs to now.</summary>
+    internal void Attach(Collider2D c)
+    {
+        Detach(c);
+        var owner = FindBody(c);
+        var host = owner?.Body ?? Ground;
+        var toBody = ToBody(c, owner);
+        _shapeBuffer.Clear();
+        c.AddShapes(toBody, _shapeBuffer);
+        foreach (var shape in _shapeBuffer) c.Fixtures.Add(c.Configure(host.CreateFixture(shape)));
+        c.Owner = owner;
+        c.Host = host;
+        c.BuiltMatrix = toBody;
+        c.BuiltParent = c.Transform.Parent;
+        c.CheckedPoseVersion = c.Transform.PoseVersion;
+        c.FilterLayer = c.SceneObject.Layer;
+        if (owner is null) return;
+        owner.Colliders.Add(c);
+        owner.RefreshMass();
+        host.Awake = true;
+    }
+
+    private static void Detach(Collider2D c)
+    {
+        if (c.Host is { } host)
+        {
+            foreach (var f in c.Fixtures) host.Remove(f);
+            if (host.BodyType == BodyType.Dynamic) host.Awake = true;
+        }
+        c.Fixtures.Clear();
+        c.Host = null;
+        if (c.Owner is { } owner)
+        {
+            owner.Colliders.Remove(c);
+            owner.RefreshMass();
+        }
+        c.Owner = null;
+    }
+
+    /// <summary>Makes the library re-check the collider's existing contacts against the filters.</summary>
+    private static void Refilter(Collider2D c)
+    {
+        foreach (var f in c.Fixtures)
+        {
+            f.CollisionCategories = Category.Cat2;
+            f.CollisionCategories = Category.Cat1;
+        }
+    }
+
+    /// <summary>From the collider's object space into its body's frame (which has no scale), or into the world.</summary>
+    private static Matrix4x4 ToBody(Collider2D c, RigidBody2D? owner)
+    {
+        if (owner is null) return c.Transform.LocalToWorld;
+        var m = Matrix4x4.Identity;
+        for (var t = c.Transform; t != owner.Transform; t = t.Parent!)
+            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return m * Matrix4x4.CreateScale(owner.Transform.LossyScale);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0..31.");
+    }
+
+    private static int LayerOf(string name)
+    {
+        var layer = Layers.NameToLayer(name);
+        return layer >= 0 ? layer : throw new ArgumentException($"'{name}' is not a layer.", nameof(name));
+    }
+}
