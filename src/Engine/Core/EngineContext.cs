@@ -25,6 +25,7 @@ public sealed class EngineContext
         Routines = new Routines(this);
         Messages = new Messages(this);
         Resources = new Resources(this, options.AssetsFolder);
+        Resources.RegisterLoader(path => ClipSynthesizer.Load(this, path));
         Scenes = new SceneManager(this);
         RethrowExceptions = options.RethrowExceptions;
     }
