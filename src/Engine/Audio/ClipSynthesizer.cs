@@ -41,7 +41,7 @@ internal static class ClipSynthesizer
                 var start = (int)Math.Round((layer.At + k * layer.Every) * Rate);
                 AddLayer(layer, mix, start, definition.Loop, pitch, volume, ref noise);
             }
-        Filter(mix, new LayerFilter(FilterKind.Lowpass, definition.Lowpass, definition.Lowpass), 0.707, 0, definition.Loop ? 2 : 1);
+        Filter(mix, new SoundFilter(SoundFilterKind.Lowpass, definition.Lowpass, definition.Lowpass), 0.707, 0, definition.Loop ? 2 : 1);
         Normalise(mix, Math.Pow(10, definition.PeakDb / 20));
         if (!definition.Loop) FadeOut(mix);
         return new AudioClip(name, mix, 1, Rate, definition.Loop);
@@ -101,14 +101,14 @@ internal static class ClipSynthesizer
     }
 
     /// <summary>One cycle of each wave over a phase of 0 to 1; all are round, none has a hard edge.</summary>
-    private static float Shape(Wave wave, double phase)
+    private static float Shape(SoundWave wave, double phase)
     {
         var x = 2 * Math.PI * phase;
         return (float)(wave switch
         {
-            Wave.Triangle => phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - 4 * phase : 4 * phase - 4,
-            Wave.Soft => Math.Tanh(2.5 * Math.Sin(x)) / Math.Tanh(2.5),
-            Wave.Organ => (Math.Sin(x) + 0.4 * Math.Sin(2 * x) + 0.15 * Math.Sin(3 * x)) / 1.4,
+            SoundWave.Triangle => phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - 4 * phase : 4 * phase - 4,
+            SoundWave.Soft => Math.Tanh(2.5 * Math.Sin(x)) / Math.Tanh(2.5),
+            SoundWave.Organ => (Math.Sin(x) + 0.4 * Math.Sin(2 * x) + 0.15 * Math.Sin(3 * x)) / 1.4,
             _ => Math.Sin(x),
         });
     }
@@ -136,7 +136,7 @@ internal static class ClipSynthesizer
     }
 
     /// <summary>Filters in place; the cutoff glides over <paramref name="glide"/> seconds. Two passes settle a loop's filter so its end meets its start.</summary>
-    private static void Filter(float[] signal, LayerFilter f, double q, double glide, int passes)
+    private static void Filter(float[] signal, SoundFilter f, double q, double glide, int passes)
     {
         var filter = new StateVariableFilter(f.Kind, q);
         var ratio = Math.Log(f.To / f.From);

@@ -91,14 +91,14 @@ internal sealed class SoundDefinition
 
     private static SoundLayer ReadSettings(Reader r, SoundLayer layer, bool notes)
     {
-        var filters = new List<LayerFilter>();
+        var filters = new List<SoundFilter>();
         while (r.Next() is { } key)
         {
             layer = key switch
             {
                 "wave" => layer with { Wave = r.Word() switch
                 {
-                    "sine" => Wave.Sine, "triangle" => Wave.Triangle, "soft" => Wave.Soft, "organ" => Wave.Organ,
+                    "sine" => SoundWave.Sine, "triangle" => SoundWave.Triangle, "soft" => SoundWave.Soft, "organ" => SoundWave.Organ,
                     var w => throw r.Fail($"unknown wave '{w}' (sine, triangle, soft or organ)"),
                 } },
                 "at" => layer with { At = r.Number(0, 60) },
@@ -110,9 +110,9 @@ internal sealed class SoundDefinition
                 "release" => layer with { Release = r.Number(0, 10) },
                 "volume" => layer with { Volume = r.Number(0, 1) },
                 "glide" => layer with { Glide = r.Number(0.001, 60) },
-                "vibrato" => layer with { Vibrato = new Modulation(r.Number(0, 100), r.Number(0, 1)) },
-                "wobble" => layer with { Wobble = new Modulation(r.Number(0, 100), r.Number(0, 1)) },
-                "tremolo" => layer with { Tremolo = new Modulation(r.Number(0, 100), r.Number(0, 1)) },
+                "vibrato" => layer with { Vibrato = new SoundModulation(r.Number(0, 100), r.Number(0, 1)) },
+                "wobble" => layer with { Wobble = new SoundModulation(r.Number(0, 100), r.Number(0, 1)) },
+                "tremolo" => layer with { Tremolo = new SoundModulation(r.Number(0, 100), r.Number(0, 1)) },
                 "q" => layer with { Q = r.Number(0.3, 20) },
                 "every" => layer with { Every = r.Number(0.001, 60) },
                 "times" => layer with { Times = (int)r.Number(1, 1000) },
@@ -126,7 +126,7 @@ internal sealed class SoundDefinition
         SoundLayer AddFilter(string kind, Reader reader)
         {
             var (from, to) = reader.Sweep(20, 20000);
-            filters.Add(new LayerFilter(kind switch { "lowpass" => FilterKind.Lowpass, "highpass" => FilterKind.Highpass, _ => FilterKind.Bandpass }, from, to));
+            filters.Add(new SoundFilter(kind switch { "lowpass" => SoundFilterKind.Lowpass, "highpass" => SoundFilterKind.Highpass, _ => SoundFilterKind.Bandpass }, from, to));
             return layer;
         }
     }
@@ -139,7 +139,7 @@ internal sealed class SoundDefinition
         if (settings.Next() != "bpm") throw r.Fail("a tune starts with 'bpm N'");
         var beat = 60 / settings.Number(20, 1200);
         // On a tune's settings, Hold is the part of each note's length that the note is held.
-        var shared = ReadSettings(settings, new SoundLayer { Wave = Wave.Triangle, Decay = 0.1, Sustain = 0.6, Release = 0.08, Hold = 0.8 }, notes: true);
+        var shared = ReadSettings(settings, new SoundLayer { Wave = SoundWave.Triangle, Decay = 0.1, Sustain = 0.6, Release = 0.08, Hold = 0.8 }, notes: true);
         var gate = shared.Hold;
         var time = shared.At;
         var layers = new List<SoundLayer>();

@@ -1,14 +1,14 @@
 namespace DinoTrek.Engine;
 
-internal enum Wave { Sine, Triangle, Soft, Organ }
+internal enum SoundWave { Sine, Triangle, Soft, Organ }
 
-internal enum FilterKind { Lowpass, Highpass, Bandpass }
+internal enum SoundFilterKind { Lowpass, Highpass, Bandpass }
 
 /// <summary>A filter on a layer; the cutoff glides from one frequency to the other over the layer.</summary>
-internal readonly record struct LayerFilter(FilterKind Kind, double From, double To);
+internal readonly record struct SoundFilter(SoundFilterKind Kind, double From, double To);
 
 /// <summary>A periodic wobble of pitch or loudness.</summary>
-internal readonly record struct Modulation(double Rate, double Depth)
+internal readonly record struct SoundModulation(double Rate, double Depth)
 {
     public bool IsOn => Depth != 0 && Rate > 0;
 }
@@ -22,7 +22,7 @@ internal sealed record SoundLayer
     public bool IsNoise { get; init; }
     public double From { get; init; }
     public double To { get; init; }
-    public Wave Wave { get; init; }
+    public SoundWave Wave { get; init; }
     public double At { get; init; }
     /// <summary>How long the sound is held; the release comes after.</summary>
     public double Hold { get; init; }
@@ -33,12 +33,12 @@ internal sealed record SoundLayer
     public double Volume { get; init; } = 1;
     /// <summary>Seconds the pitch and filter sweeps take; the whole layer when 0.</summary>
     public double Glide { get; init; }
-    public Modulation Vibrato { get; init; }
+    public SoundModulation Vibrato { get; init; }
     /// <summary>A vibrato that fades out over the layer, as a spring's does.</summary>
-    public Modulation Wobble { get; init; }
-    public Modulation Tremolo { get; init; }
+    public SoundModulation Wobble { get; init; }
+    public SoundModulation Tremolo { get; init; }
     public double Q { get; init; } = 0.707;
-    public IReadOnlyList<LayerFilter> Filters { get; init; } = [];
+    public IReadOnlyList<SoundFilter> Filters { get; init; } = [];
     public double Every { get; init; }
     public int Times { get; init; } = 1;
     /// <summary>Each repeat varies its pitch and loudness by up to this fraction.</summary>

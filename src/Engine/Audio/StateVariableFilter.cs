@@ -1,7 +1,7 @@
 namespace DinoTrek.Engine;
 
 /// <summary>A two-pole filter (the trapezoidal state-variable form): stable under fast cutoff sweeps.</summary>
-internal struct StateVariableFilter(FilterKind kind, double q)
+internal struct StateVariableFilter(SoundFilterKind kind, double q)
 {
     private readonly double _k = 1 / q;
     private double _g;
@@ -25,8 +25,8 @@ internal struct StateVariableFilter(FilterKind kind, double q)
         _s2 = 2 * v2 - _s2;
         return (float)(kind switch
         {
-            FilterKind.Lowpass => v2,
-            FilterKind.Bandpass => v1 * _k,
+            SoundFilterKind.Lowpass => v2,
+            SoundFilterKind.Bandpass => v1 * _k,
             _ => input - _k * v1 - v2,
         });
     }
