@@ -53,6 +53,7 @@ internal static class Runner
             Console.Error.WriteLine($"error: {problem}");
             return 1;
         }
+        DinoTrek.Game.App.Use(host.Context);
         if (!host.Context.Scenes.LoadNow(scene)) return 1;
         long frames = 0;
         while (!host.ShouldClose)
@@ -73,6 +74,7 @@ internal static class Runner
     {
         if (cl.Screenshot is not null) Console.Error.WriteLine("warning: --screenshot needs the window; ignored with --headless");
         using var host = new HeadlessHost(engineOptions);
+        DinoTrek.Game.App.Use(host.Context);
         if (!host.Context.Scenes.LoadNow(scene)) return 1;
         if (cl.Bench) return Bench(host, cl.Frames ?? 2000);
         long frames = 0;

@@ -1,0 +1,10 @@
+namespace DinoTrek.Game;
+
+/// <summary>What the Back key does in a scene.</summary>
+public enum BackType
+{
+    Defult = 0,
+    Quit = 1,
+    Title = 2,
+    EXP = 3,
+}

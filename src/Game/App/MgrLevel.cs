@@ -1,0 +1,220 @@
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game;
+
+/// <summary>
+/// Every change of scene goes through <see cref="Load"/>: one request at a time, the managers cleared before
+/// the old scene goes, then one of the loading modes. Its routines run on itself, so clearing the tool manager
+/// does not stop them.
+/// </summary>
+public class MgrLevel : Behaviour
+{
+    public const string LoadingScene = "Loading";
+    private const float PauseAfterFade = 0.3f;
+    private const float TimeOnLoading = 1f;
+    private const float ReadyProgress = 0.8f;
+    private const float GuardRelease = 0.3f;
+    private const uint CacheVersion = 0;
+
+    public Action<string>? Event_PreLoad;
+    public Action<string>? Event_BeforeLoad;
+    public string m_URL = "";
+    public bool m_Loading;
+    public WebRequest? m_Stream;
+    public SceneLoadOperation? m_Asy;
+    public string m_LevelName = "";
+
+    protected override void Awake()
+    {
+        var streaming = Context.Resources.StreamingAssetsFolder;
+        // On Android the folder is already an address into the package and takes no scheme.
+        m_URL = Context.Device.Platform == RuntimePlatform.Android ? streaming + "/" : "file://" + streaming + "/";
+    }
+
+    protected override void OnEnable() => Context.Scenes.SceneLoaded += OnLevelLoaded;
+    protected override void OnDisable() => Context.Scenes.SceneLoaded -= OnLevelLoaded;
+
+    public bool Load(string levelName, float delay, LoadType levelType)
+    {
+        if (m_Loading) return false;
+        m_Loading = true;
+        var quit = Context.Objects.FindOfType<QuitApp>();
+        if (quit is not null) Context.Destroy(quit.SceneObject);
+        m_LevelName = levelName;
+        Event_BeforeLoad?.Invoke(levelName);
+        var bundles = App.MgrConfig._AssetType == AssetType.Bundle;
+        StartRoutine(levelType switch
+        {
+            LoadType.Default => IE_Default(levelName, delay),
+            LoadType.FadeAsync => IE_FadeAsync(levelName, delay),
+            LoadType.StreamAsync => bundles ? IE_StreamAsync(levelName, delay) : IE_Default(levelName, delay),
+            LoadType.StreamFadeAsync => bundles ? IE_StreamFadeAsync(levelName, delay) : IE_FadeAsync(levelName, delay),
+            LoadType.LoadingFadeAsync => IE_LoadingFadeAsync(levelName, delay, true),
+            LoadType.LoadingStreamFadeAsync => bundles ? IE_LoadingStreamFadeAsync(levelName, delay) : IE_LoadingFadeAsync(levelName, delay, true),
+            LoadType.LoadingCacheStreamFadeAsync => bundles ? IE_LoadingCacheStreamFadeAsync(levelName, delay, true) : IE_LoadingFadeAsync(levelName, delay, true),
+            LoadType.LoadingCacheStreamFadeInAsync => bundles ? IE_LoadingCacheStreamFadeAsync(levelName, delay, false) : IE_LoadingFadeAsync(levelName, delay, false),
+            _ => IE_Default(levelName, delay),
+        });
+        return true;
+    }
+
+    private string BundleAddress(string levelName) => m_URL + levelName + MgrBundle.m_FileSuffix;
+
+    public IEnumerator<Wait> IE_Default(string levelName, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Deallocate();
+        Context.Scenes.Load(levelName);
+    }
+
+    public IEnumerator<Wait> IE_FadeAsync(string levelName, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        Deallocate();
+        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        FadeScene.FadeIn();
+    }
+
+    public IEnumerator<Wait> IE_StreamAsync(string levelName, float waitTime)
+    {
+        m_Stream = Context.System<WebRequests>().Get(BundleAddress(levelName));
+        yield return Wait.Seconds(waitTime);
+        yield return Wait.Until(m_Stream);
+        Deallocate();
+        if (Failed(levelName)) yield break;
+        var bundle = m_Stream.AssetBundle;
+        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        bundle?.Unload(false);
+        Release();
+    }
+
+    public IEnumerator<Wait> IE_StreamFadeAsync(string levelName, float waitTime)
+    {
+        m_Stream = Context.System<WebRequests>().Get(BundleAddress(levelName));
+        yield return Wait.Seconds(waitTime);
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        Deallocate();
+        yield return Wait.Until(m_Stream);
+        if (Failed(levelName)) yield break;
+        var bundle = m_Stream.AssetBundle;
+        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        FadeScene.FadeIn();
+        bundle?.Unload(false);
+        Release();
+    }
+
+    public IEnumerator<Wait> IE_LoadingFadeAsync(string levelName, float delay, bool autoFadeIn)
+    {
+        yield return Wait.Seconds(delay);
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        Deallocate();
+        yield return Wait.Until(Context.Scenes.LoadAsync(LoadingScene));
+        FadeScene.FadeIn();
+        yield return Wait.Seconds(TimeOnLoading);
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        if (autoFadeIn) FadeScene.FadeIn();
+        FreeMemory();
+    }
+
+    public IEnumerator<Wait> IE_LoadingStreamFadeAsync(string levelName, float waitTime)
+    {
+        m_Stream = Context.System<WebRequests>().Get(BundleAddress(levelName));
+        yield return Wait.Seconds(waitTime);
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        Deallocate();
+        yield return Wait.Until(Context.Scenes.LoadAsync(LoadingScene));
+        FadeScene.FadeIn();
+        yield return Wait.Until(m_Stream);
+        if (Failed(levelName)) yield break;
+        var bundle = m_Stream.AssetBundle;
+        FadeScene.FadeOut();
+        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        FadeScene.FadeIn();
+        bundle?.Unload(false);
+        Release();
+    }
+
+    public IEnumerator<Wait> IE_LoadingCacheStreamFadeAsync(string levelName, float waitTime, bool autoFadeIn)
+    {
+        m_Stream = Context.System<WebRequests>().GetCachedBundle(BundleAddress(levelName), CacheVersion);
+        yield return Wait.Seconds(waitTime);
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        Deallocate();
+        yield return Wait.Until(Context.Scenes.LoadAsync(LoadingScene));
+        FadeScene.FadeIn();
+        yield return Wait.Until(m_Stream);
+        if (Failed(levelName)) yield break;
+        var bundle = m_Stream.AssetBundle;
+        m_Asy = Context.Scenes.LoadAsync(levelName);
+        m_Asy.AllowSceneActivation = false;
+        while (!m_Asy.IsDone && m_Asy.Progress < ReadyProgress) yield return Wait.NextFrame;
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        m_Asy.AllowSceneActivation = true;
+        yield return Wait.Seconds(PauseAfterFade);
+        m_Asy = null;
+        if (autoFadeIn) FadeScene.FadeIn();
+        bundle?.Unload(false);
+        Release();
+    }
+
+    /// <summary>
+    /// A scene bundle that could not be fetched: logged, and then the game recovers instead of staying on a white
+    /// screen that refuses every later request — the guard is released, the screen fades back in, and the scene
+    /// is taken from the packaged resources if it is there, else the title.
+    /// </summary>
+    private bool Failed(string levelName)
+    {
+        if (m_Stream is null || string.IsNullOrEmpty(m_Stream.Error)) return false;
+        App.LogError(m_Stream.Error);
+        Release();
+        m_Loading = false;
+        FadeScene.FadeIn();
+        var fallback = Context.Scenes.Exists(levelName) ? levelName : "title";
+        Load(fallback, 0, LoadType.FadeAsync);
+        return true;
+    }
+
+    private void Release()
+    {
+        m_Stream?.Dispose();
+        m_Stream = null;
+    }
+
+    public void Deallocate()
+    {
+        App.MgrAudio.Clear();
+        App.MgrBundle.Clear(true);
+        App.MgrTool.Clear();
+        if (m_LevelName.Length > 0) Event_PreLoad?.Invoke(m_LevelName);
+        DestroyUiHandlers();
+        FreeMemory();
+    }
+
+    /// <summary>The scenes' UI event listeners go now, so no press or click reaches a scene that is leaving.</summary>
+    private void DestroyUiHandlers()
+    {
+        foreach (var listener in Context.Objects.FindAllOfType<UiEventListener>()) Context.DestroyImmediate(listener);
+    }
+
+    public void OnLevelLoaded(string scene)
+    {
+        App.MgrTool.YieldMethod(GuardRelease, () => m_Loading = false);
+        Context.System<WebRequests>().Cache.Clear();
+        FreeMemory();
+    }
+
+    private void FreeMemory()
+    {
+        Context.Resources.UnloadUnused();
+        GC.Collect();
+    }
+}

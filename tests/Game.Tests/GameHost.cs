@@ -1,0 +1,34 @@
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game.Tests;
+
+/// <summary>A headless game over the real assets, with a fresh preference folder; one at a time, since the game keeps statics.</summary>
+public static class GameHost
+{
+    public static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static HeadlessHost Create(string? prefs = null, string? store = null, string? content = null, string language = "en",
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+    {
+        var host = new HeadlessHost(new EngineOptions
+        {
+            AssetsFolder = Assets,
+            PreferencesFolder = prefs ?? Directory.CreateTempSubdirectory("dinotrek-game-").FullName,
+            CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-game-cache"),
+            Seed = 7,
+            Language = language,
+            Platform = platform,
+            Online = false,
+            RethrowExceptions = true,
+            ComponentAssemblies = [GameAssembly.Value],
+            Settings = new Dictionary<string, string?> { ["store"] = store, ["content"] = content },
+        });
+        host.Context.Scenes.AddSource(new FolderSceneSource(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes")));
+        App.Use(host.Context);
+        return host;
+    }
+}
+
+/// <summary>Game tests share the game's statics, so they never run side by side.</summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection;
