@@ -27,6 +27,7 @@ public sealed class EngineContext
         Resources = new Resources(this, options.AssetsFolder);
         Resources.RegisterLoader(path => ClipSynthesizer.Load(this, path));
         Scenes = new SceneManager(this);
+        System<ArtLibrary>().RegisterLoaders();
         RethrowExceptions = options.RethrowExceptions;
     }
 
@@ -43,7 +44,7 @@ public sealed class EngineContext
     public SceneManager Scenes { get; }
     public Input Input => System<Input>();
     /// <summary>Where drawing goes; the null device draws nothing (headless).</summary>
-    public IGraphics Graphics { get; set; } = NullGraphics.Instance;
+    public IGraphics Graphics { get; set; } = new NullGraphics();
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Tests set this so that a failing component fails the test instead of being switched off.</summary>

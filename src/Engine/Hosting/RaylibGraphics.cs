@@ -4,13 +4,29 @@ using RColor = Raylib_cs.Color;
 
 namespace DinoTrek.Engine;
 
-/// <summary>Draws into an off-screen target the size of the window, then shows it; the target can be saved as a picture.</summary>
+/// <summary>
+/// Draws into an off-screen target the size of the window, then shows it; the target can be saved as a picture.
+/// Textures go to the GPU on their first draw; the font is loaded on the first text drawn, after the window exists.
+/// </summary>
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
-    private RenderTexture2D _target;
+    // Glyphs are rasterised once at this height and scaled; large enough for big titles to stay smooth.
+    private const int FontBaseSize = 72;
+    // Indices per rlgl batch call, a multiple of 3 well inside the default batch.
+    private const int TriangleChunk = 3 * 1000;
 
+    private RenderTexture2D _target;
+    private readonly Dictionary<Texture, Texture2D> _uploaded = [];
+    private readonly List<Rect> _clips = [];
+    private FontFace? _face;
+    private Font _font;
+    private bool _fontLoaded;
+
+    /// <summary>Where loading problems are reported.</summary>
+    public Log? Log { get; set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
+    public FontFace Font => _face ??= FontFace.BuiltIn();
 
     public void BeginFrame()
     {
@@ -24,10 +40,17 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             Height = h;
         }
         Raylib.BeginTextureMode(_target);
+        // Screen space has y down, which turns every triangle's winding around: draw both faces.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void EndFrame()
     {
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         // Render textures read back upside down; flip the source rectangle.
@@ -42,8 +65,88 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void FillCircle(Vector2 centre, float radius, Color color) => Raylib.DrawCircleV(centre, radius, ToRaylib(color));
 
-    public void DrawText(string text, Vector2 position, float size, Color color) =>
-        Raylib.DrawTextEx(Raylib.GetFontDefault(), text, position, size, size / 10, ToRaylib(color));
+    public void DrawTexture(Texture texture, Rect source, Rect destination, Vector2 origin, float degrees, Color tint) =>
+        Raylib.DrawTexturePro(Upload(texture), new Rectangle(source.X, source.Y, source.Width, source.Height),
+            new Rectangle(destination.X, destination.Y, destination.Width, destination.Height), origin, degrees, ToRaylib(tint));
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+    {
+        Rlgl.SetTexture(texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id);
+        for (var start = 0; start + 2 < indices.Length; start += TriangleChunk)
+        {
+            var chunk = indices.Slice(start, Math.Min(TriangleChunk, indices.Length - start) / 3 * 3);
+            Rlgl.CheckRenderBatchLimit(chunk.Length);
+            Rlgl.Begin(DrawMode.Triangles);
+            foreach (var i in chunk)
+            {
+                var c = colors.IsEmpty ? RColor.White : ToRaylib(colors[i]);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var uv = uvs.IsEmpty ? Vector2.Zero : uvs[i];
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                Rlgl.Vertex2f(points[i].X, points[i].Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    public void PushClip(Rect area)
+    {
+        var clip = _clips.Count > 0 ? area.Intersect(_clips[^1]) : area;
+        _clips.Add(clip);
+        Scissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0) Scissor(_clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    public void DrawText(string text, Vector2 position, float size, Color color, float wrapWidth = 0)
+    {
+        var font = LoadFont();
+        foreach (var glyph in new TextLayout(Font, text, size, color, wrapWidth))
+            Raylib.DrawTextCodepoint(font, glyph.Codepoint, position + glyph.Position, size, ToRaylib(glyph.Color));
+    }
+
+    public Vector2 MeasureText(string text, float size, float wrapWidth = 0) => TextLayout.Measure(Font, text, size, wrapWidth);
+
+    private Font LoadFont()
+    {
+        if (_fontLoaded) return _font;
+        _fontLoaded = true;
+        var codepoints = Font.Codepoints.ToArray();
+        _font = Raylib.LoadFontFromMemory(".otf", Font.File, FontBaseSize, codepoints, codepoints.Length);
+        // raylib falls back to its own tiny font instead of failing; notice that and say so.
+        if (_font.Texture.Id == 0 || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log?.Error($"text: the font {Font.Name} could not be loaded for drawing; text draws in the fallback font");
+            _font = Raylib.GetFontDefault();
+        }
+        else Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        return _font;
+    }
+
+    private unsafe Texture2D Upload(Texture texture)
+    {
+        if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
+        var pixels = texture.GetPixels();
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        _uploaded[texture] = uploaded;
+        return uploaded;
+    }
 
     /// <summary>Saves the last frame drawn as a PNG.</summary>
     public void SaveScreenshot(string file)
@@ -60,6 +163,10 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _uploaded.Values) Raylib.UnloadTexture(t);
+        _uploaded.Clear();
+        if (_fontLoaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
+        _fontLoaded = false;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
     }

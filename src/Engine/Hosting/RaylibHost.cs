@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         var host = new RaylibHost(new EngineContext(options));
         host.Context.Graphics = host._graphics;
+        host._graphics.Log = host.Context.Log;
         host.Context.System<AudioMixer>().Output = RaylibAudioOutput.Open(host.Context.Log);
         problem = null;
         return host;

@@ -2,35 +2,75 @@ using System.Numerics;
 
 namespace DinoTrek.Engine;
 
-/// <summary>An orthographic camera looking down the z axis at the world.</summary>
+/// <summary>
+/// An orthographic camera looking down the z axis at the world; its rotation is ignored. Screen points are pixels
+/// from the top left of the window, y down; viewport points are fractions of the screen from the top left.
+/// </summary>
 public sealed class Camera : Behaviour
 {
+    private float _depth;
+
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = 6;
     public Color BackgroundColor { get; set; } = Color.Parse("#7CC8F5");
-    /// <summary>Cameras draw in ascending depth; later ones draw over earlier ones.</summary>
-    public float Depth { get; set; }
     /// <summary>Whether this camera clears the screen before drawing.</summary>
     public bool ClearsScreen { get; set; } = true;
+    /// <summary>The object layers this camera draws and sees, one bit per layer (see <see cref="Layers"/>); all by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Cameras draw in ascending depth; later ones draw over earlier ones.</summary>
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            _depth = value;
+            Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
+        }
+    }
+
+    private float ScreenWidth => Math.Max(1, Context.Device.ScreenWidth);
+    private float ScreenHeight => Math.Max(1, Context.Device.ScreenHeight);
 
     /// <summary>Width over height of the screen the camera draws to.</summary>
-    public float Aspect => (float)Context.Device.ScreenWidth / Math.Max(1, Context.Device.ScreenHeight);
+    public float Aspect => ScreenWidth / ScreenHeight;
 
-    public float PixelsPerUnit => Context.Device.ScreenHeight / (2f * OrthographicSize);
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit => ScreenHeight / (2f * OrthographicSize);
+
+    /// <summary>The part of the world in view, y up: (left, bottom, width, height).</summary>
+    public Rect ViewRect
+    {
+        get
+        {
+            var p = Transform.Position;
+            var halfHeight = OrthographicSize;
+            var halfWidth = halfHeight * Aspect;
+            return new Rect(p.X - halfWidth, p.Y - halfHeight, 2 * halfWidth, 2 * halfHeight);
+        }
+    }
+
+    /// <summary>Whether the camera draws objects on the layer.</summary>
+    public bool Draws(int layer) => ((CullingMask >> layer) & 1) != 0;
 
     public Vector2 WorldToScreen(Vector3 world)
     {
         var p = Transform.Position;
         var ppu = PixelsPerUnit;
-        return new Vector2(Context.Device.ScreenWidth / 2f + (world.X - p.X) * ppu, Context.Device.ScreenHeight / 2f - (world.Y - p.Y) * ppu);
+        return new Vector2(ScreenWidth / 2f + (world.X - p.X) * ppu, ScreenHeight / 2f - (world.Y - p.Y) * ppu);
     }
 
+    /// <summary>The world point under a screen point, on the plane z = 0.</summary>
     public Vector3 ScreenToWorld(Vector2 screen)
     {
         var p = Transform.Position;
         var ppu = PixelsPerUnit;
-        return new Vector3(p.X + (screen.X - Context.Device.ScreenWidth / 2f) / ppu, p.Y - (screen.Y - Context.Device.ScreenHeight / 2f) / ppu, 0);
+        return new Vector3(p.X + (screen.X - ScreenWidth / 2f) / ppu, p.Y - (screen.Y - ScreenHeight / 2f) / ppu, 0);
     }
+
+    public Vector2 WorldToViewport(Vector3 world) => WorldToScreen(world) / new Vector2(ScreenWidth, ScreenHeight);
+
+    public Vector3 ViewportToWorld(Vector2 viewport) => ScreenToWorld(viewport * new Vector2(ScreenWidth, ScreenHeight));
 
     protected internal override void OnEnable() => Context.System<WorldRenderer>().Add(this);
     protected internal override void OnDisable() => Context.System<WorldRenderer>().Remove(this);

@@ -1,13 +1,92 @@
+using System.Numerics;
+
 namespace DinoTrek.Engine;
 
-/// <summary>Anything a camera draws. Renderers draw by sorting order, then in creation order.</summary>
+/// <summary>
+/// Anything a camera draws. Renderers draw by sorting layer (see <see cref="SortingLayers"/>), then by sorting order,
+/// then in creation order; a camera draws only renderers on the object layers in its culling mask.
+/// </summary>
 public abstract class Renderer : Behaviour
 {
-    public int SortingOrder { get; set; }
+    private static readonly int DefaultLayer = SortingLayers.IndexOf(SortingLayers.Default);
+    private string _sortingLayerName = SortingLayers.Default;
+    private int _sortingLayer = DefaultLayer;
+    private int _sortingOrder;
+
+    /// <summary>The sorting layer by name; a name that is not a sorting layer draws on "Default" (and says so when enabled).</summary>
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = value;
+            var index = SortingLayers.IndexOf(value);
+            _sortingLayer = index < 0 ? DefaultLayer : index;
+            if (index < 0 && IsActiveAndEnabled) WarnUnknownLayer();
+            Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
+        }
+    }
+
+    /// <summary>The sorting layer's place in the drawing order.</summary>
+    public int SortingLayerIndex => _sortingLayer;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
+        }
+    }
+
+    /// <summary>Whether any camera saw this renderer at the last visibility check (once a frame, after the late calls).</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The box the renderer covers in the world now.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>The bounds as of this frame's visibility check; drawing culls with them.</summary>
+    internal Bounds FrameBounds;
 
     /// <summary>Draws in screen space for the given camera.</summary>
     protected internal abstract void Draw(IGraphics graphics, Camera camera);
 
-    protected internal override void OnEnable() => Context.System<WorldRenderer>().Add(this);
+    protected internal override void OnEnable()
+    {
+        if (SortingLayers.IndexOf(_sortingLayerName) < 0) WarnUnknownLayer();
+        Context.System<WorldRenderer>().Add(this);
+    }
+
     protected internal override void OnDisable() => Context.System<WorldRenderer>().Remove(this);
+
+    private void WarnUnknownLayer() =>
+        Log.Warning($"{Transform.Path}: {GetType().Name} names sorting layer '{_sortingLayerName}', which is not one of {string.Join(", ", SortingLayers.All)}; it draws on Default");
+
+    /// <summary>The world box of a local rectangle (x, y from min to max) under the object's transform.</summary>
+    protected Bounds WorldBox(Vector2 min, Vector2 max)
+    {
+        var m = Transform.LocalToWorld;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var c = Vector2.Transform(max, m);
+        var d = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var z = m.Translation.Z;
+        return Bounds.FromMinMax(new Vector3(lo, z), new Vector3(hi, z));
+    }
+
+    /// <summary>
+    /// The object's world pose as a flat drawing needs it: position, turn in degrees (counter-clockwise in the world)
+    /// and scale, whose y is negative when the pose is mirrored.
+    /// </summary>
+    protected (Vector3 Position, float Degrees, Vector2 Scale) FlatPose()
+    {
+        var m = Transform.LocalToWorld;
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var det = m.M11 * m.M22 - m.M12 * m.M21;
+        var degrees = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        return (m.Translation, degrees, new Vector2(sx, sx > 0 ? det / sx : 0));
+    }
 }

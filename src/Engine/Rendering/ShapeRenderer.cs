@@ -8,20 +8,21 @@ public enum ShapeKind
     Circle,
 }
 
-/// <summary>A flat-coloured rectangle or circle centred on its object, scaled by its transform.</summary>
+/// <summary>A flat-coloured rectangle or circle centred on its object, turned and scaled by its transform.</summary>
 public sealed class ShapeRenderer : Renderer
 {
     public ShapeKind Shape { get; set; }
     public Vector2 Size { get; set; } = Vector2.One;
     public Color Color { get; set; } = Color.White;
 
+    public override Bounds Bounds => WorldBox(-Size / 2, Size / 2);
+
     protected internal override void Draw(IGraphics graphics, Camera camera)
     {
-        var t = Transform;
-        var scale = t.LossyScale;
-        var sizePx = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * camera.PixelsPerUnit;
-        var centre = camera.WorldToScreen(t.Position);
+        var (position, degrees, scale) = FlatPose();
+        var sizePx = Size * new Vector2(scale.X, MathF.Abs(scale.Y)) * camera.PixelsPerUnit;
+        var centre = camera.WorldToScreen(position);
         if (Shape == ShapeKind.Circle) graphics.FillCircle(centre, sizePx.X / 2, Color);
-        else graphics.FillRect(centre, sizePx, sizePx / 2, -t.EulerAngles.Z, Color);
+        else graphics.FillRect(centre, sizePx, sizePx / 2, -degrees, Color);
     }
 }

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace DinoTrek.Engine;
+
+/// <summary>Draws a mesh under the object's transform, textured or in its vertex colours, tinted by <see cref="Color"/>.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private Vector2[] _points = [];
+    private Color[] _colors = [];
+    private string? _reported;
+
+    public Mesh? Mesh { get; set; }
+    public Texture? Texture { get; set; }
+    public Color Color { get; set; } = Color.White;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (Mesh is not { Vertices.Length: > 0 } mesh) return new Bounds(Transform.Position, Vector3.Zero);
+            var local = mesh.LocalBounds;
+            return WorldBox(new Vector2(local.Min.X, local.Min.Y), new Vector2(local.Max.X, local.Max.Y));
+        }
+    }
+
+    protected internal override void Draw(IGraphics graphics, Camera camera)
+    {
+        if (Mesh is not { } mesh || mesh.Triangles.Length == 0) return;
+        if (mesh.Problem() is { } problem)
+        {
+            // Say it once per kind of fault, not every frame.
+            if (problem != _reported) Log.Error($"{Transform.Path}: mesh '{mesh.Name}' {problem}; it is not drawn");
+            _reported = problem;
+            return;
+        }
+        var count = mesh.Vertices.Length;
+        if (_points.Length < count)
+        {
+            _points = new Vector2[count];
+            _colors = new Color[count];
+        }
+        var m = Transform.LocalToWorld;
+        for (var i = 0; i < count; i++)
+        {
+            _points[i] = camera.WorldToScreen(Vector3.Transform(mesh.Vertices[i], m));
+            _colors[i] = mesh.Colors.Length == 0 ? Color : mesh.Colors[i] * Color;
+        }
+        graphics.DrawTriangles(Texture, _points.AsSpan(0, count), mesh.Uvs, _colors.AsSpan(0, count), mesh.Triangles);
+    }
+}
