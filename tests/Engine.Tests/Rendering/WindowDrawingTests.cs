@@ -1,0 +1,61 @@
+using System.Numerics;
+using DinoTrek.Engine;
+using StbImageSharp;
+
+namespace DinoTrek.Engine.Tests.Rendering;
+
+/// <summary>Draws a label in the immediate-mode pass.</summary>
+public sealed class LabelProbe : Behaviour
+{
+    public string Text = "Dino 调试";
+
+    protected override void OnGUI() => Context.Graphics.DrawText(Text, new Vector2(20, 20), 64, Color.Parse("#2B2B3A"));
+}
+
+[Collection("Window")]
+public sealed class WindowDrawingTests
+{
+    [Fact]
+    public void The_window_draws_svg_sprites_and_text_into_the_screenshot()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("skipped: no DISPLAY for a real window (run under xvfb-run)");
+            return;
+        }
+        var shot = Path.Combine(Path.GetTempPath(), $"dinotrek-window-{Guid.NewGuid():N}.png");
+        using (var host = RaylibHost.Open(new EngineOptions
+        {
+            AssetsFolder = TestHost.Fixtures,
+            CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-test-cache"),
+            RethrowExceptions = true,
+            ComponentAssemblies = [typeof(TestHost).Assembly],
+        }, "window test", out var problem) ?? throw new InvalidOperationException(problem))
+        {
+            Assert.True(host.Context.Scenes.LoadNow("sprites"));
+            host.Context.CreateObject("Label").AddComponent<LabelProbe>();
+            for (var i = 0; i < 3; i++) host.RunFrame(1 / 60f);
+            host.SaveScreenshot(shot);
+        }
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        File.Delete(shot);
+        Assert.Equal((1024, 768), (image.Width, image.Height));
+        string At(int x, int y) => Convert.ToHexString(image.Data, (y * image.Width + x) * 4, 3);
+        bool Dark(int x, int y) => image.Data.AsSpan((y * image.Width + x) * 4, 3).IndexOfAnyInRange((byte)0x50, (byte)0xFF) < 0;
+
+        Assert.Equal("D6F1FF", At(1000, 740));  // the camera's background
+        Assert.Equal("F25C54", At(768, 256));   // the ball's middle (2, 1) at 128 pixels per unit
+        Assert.Equal("B9804A", At(320, 416));   // the crate's middle
+        // The label's strokes are dark, and the art's antialiased edges give many in-between colours.
+        var dark = 0;
+        for (var y = 20; y < 84; y++)
+            for (var x = 20; x < 300; x++)
+                if (Dark(x, y)) dark++;
+        Assert.True(dark > 300, $"the label drew {dark} dark pixels");
+        var colours = new HashSet<string>();
+        for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3) colours.Add(At(x, y));
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours: not antialiased art");
+    }
+}
