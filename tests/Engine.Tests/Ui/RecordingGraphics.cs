@@ -7,17 +7,24 @@ namespace DinoTrek.Engine.Tests.Ui;
 public sealed class RecordingGraphics : IGraphics
 {
     public readonly List<string> Drawn = [];
+    private readonly NullGraphics _measure = new();
 
     public int Width => 1024;
     public int Height => 768;
+    public FontFace Font => _measure.Font;
     public void BeginFrame() => Drawn.Clear();
     public void EndFrame() { }
     public void Clear(Color color) { }
     public void FillRect(Vector2 position, Vector2 size, Vector2 origin, float degrees, Color color) =>
         Drawn.Add($"rect at {position.X:0},{position.Y:0} size {size.X:0}x{size.Y:0} {Hex(color)}");
     public void FillCircle(Vector2 centre, float radius, Color color) { }
-    public void DrawText(string text, Vector2 position, float size, Color color) =>
+    public void DrawText(string text, Vector2 position, float size, Color color, float wrapWidth = 0) =>
         Drawn.Add($"text '{text}' at {position.X:0},{position.Y:0} {Hex(color)}");
+    public Vector2 MeasureText(string text, float size, float wrapWidth = 0) => _measure.MeasureText(text, size, wrapWidth);
+    public void DrawTexture(Texture texture, Rect source, Rect destination, Vector2 origin, float degrees, Color tint) { }
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) { }
+    public void PushClip(Rect area) { }
+    public void PopClip() { }
 
     private static string Hex(Color c) => $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}";
 }
