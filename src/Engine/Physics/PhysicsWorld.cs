@@ -126,8 +126,12 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
-            if (body.Enabled && body.BodyType != BodyType.Static && (rb.AwakeBeforeStep || body.Awake)) rb.WritePose();
+            if (!body.Enabled || body.BodyType == BodyType.Static || !(rb.AwakeBeforeStep || body.Awake)) continue;
+            // A kinematic body whose parent just moved it follows the parent rather than its own old pose.
+            if (body.BodyType == BodyType.Kinematic && rb.Transform.PoseVersion != rb.SyncedPoseVersion) continue;
+            rb.WritePose();
         }
+        SyncBodies(); // what rides on a body that just moved comes along before contacts are read
         _contacts.BeginStep();
         _contacts.Collect(_world);
         _stillTriggers.Run(_bodies);
@@ -140,8 +144,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     internal void SyncTransforms()
     {
-        foreach (var rb in _bodies)
-            if (rb.Transform.PoseVersion != rb.SyncedPoseVersion) SyncBody(rb);
+        SyncBodies();
         foreach (var c in _colliders)
         {
             if (c.Transform.Parent != c.BuiltParent) { Attach(c); continue; }
@@ -154,6 +157,12 @@ public sealed class PhysicsWorld : EngineSystem
             c.CheckedPoseVersion = c.Transform.PoseVersion;
             if (ToBody(c, c.Owner) != c.BuiltMatrix) Attach(c);
         }
+    }
+
+    private void SyncBodies()
+    {
+        foreach (var rb in _bodies)
+            if (rb.Transform.PoseVersion != rb.SyncedPoseVersion) SyncBody(rb);
     }
 
     /// <summary>Puts the body where its object is; a dynamic body is teleported and woken, and so is what touches it.</summary>

@@ -17,7 +17,6 @@ internal static class PolygonShapes
         if (points is null || points.Length < 3) throw new ArgumentException($"a polygon needs at least three points, got {points?.Length ?? 0}");
         for (var i = 0; i < points.Length; i++)
             if (!PhysicsConvert.IsFinite(points[i])) throw new ArgumentException($"polygon point {i} is not finite");
-        if (MathF.Abs(SignedArea(points)) < MinArea) throw new ArgumentException("the polygon's points enclose no area");
         var n = points.Length;
         for (var i = 0; i < n; i++)
             for (var j = i + 1; j < n; j++)
@@ -26,6 +25,7 @@ internal static class PolygonShapes
                 if (Cross(points[i], points[(i + 1) % n], points[j], points[(j + 1) % n]))
                     throw new ArgumentException($"the polygon's edges cross (edge {i} and edge {j})");
             }
+        if (MathF.Abs(SignedArea(points)) < MinArea) throw new ArgumentException("the polygon's points enclose no area");
     }
 
     /// <summary>A convex outline as one shape (corners in any winding).</summary>
