@@ -8,7 +8,7 @@ namespace DinoTrek.Game;
 /// </summary>
 public class MgrBundle : Behaviour
 {
-    public const string m_FileSuffix = ".bundle";
+    public const string m_FileSuffix = BundleNames.Suffix;
     private const uint CacheVersion = 0;
 
     public readonly Dictionary<string, AssetBundle> m_Bundlers = [];

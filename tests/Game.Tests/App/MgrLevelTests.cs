@@ -111,3 +111,50 @@ public class MgrLevelTests
         Assert.EndsWith("StreamingAssets/", App.MgrLevel.m_URL);
     }
 }
+
+[Collection("Game")]
+public class MgrLevelBundleTests
+{
+    private static HeadlessHost StartBundled()
+    {
+        var host = GameHost.Create(content: "bundle");
+        host.Context.Scenes.LoadNow("room_a");
+        _ = App.MgrConfig;
+        return host;
+    }
+
+    [Theory]
+    [InlineData(LoadType.StreamAsync)]
+    [InlineData(LoadType.StreamFadeAsync)]
+    [InlineData(LoadType.LoadingStreamFadeAsync)]
+    [InlineData(LoadType.LoadingCacheStreamFadeAsync)]
+    public void A_bundle_build_streams_the_scene_from_its_bundle(LoadType mode)
+    {
+        using var host = StartBundled();
+        var folder = host.Context.Resources.StreamingAssetsFolder;
+        Directory.CreateDirectory(folder);
+        new AssetBundleBuilder()
+            .AddScene("streamed_room", """{ "objects": [ { "name": "From the bundle" } ] }"""u8.ToArray())
+            .Save(Path.Combine(folder, "streamed_room" + MgrBundle.m_FileSuffix));
+
+        Assert.True(App.MgrLevel.Load("streamed_room", 0, mode));
+        host.RunUntil(() => host.Context.Scenes.ActiveSceneName == "streamed_room");
+        Assert.NotNull(host.Context.Objects.Find("From the bundle"));
+        host.RunSeconds(1);
+        Assert.Equal(0f, FadeScene.Fade.m_Color.A);
+        Assert.Null(App.MgrLevel.m_Stream);
+        Assert.True(App.MgrLevel.Load("room_a", 0, LoadType.Default)); // the guard is free again
+    }
+
+    [Fact]
+    public void A_failed_scene_download_is_logged_and_the_game_recovers_from_packaged_scenes()
+    {
+        using var host = StartBundled();
+        App.MgrLevel.Load("room_b", 0, LoadType.StreamFadeAsync); // packaged, but no bundle of it
+        host.RunUntil(() => host.Context.Scenes.ActiveSceneName == "room_b");
+        Assert.Single(host.LogLines, l => l.StartsWith("error:") && l.Contains("room_b" + MgrBundle.m_FileSuffix));
+        host.RunSeconds(1);
+        Assert.Equal(0f, FadeScene.Fade.m_Color.A);
+        Assert.True(App.MgrLevel.Load("room_a", 0, LoadType.Default));
+    }
+}
