@@ -1,0 +1,37 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game.Tests;
+
+[Collection("Game")]
+public class RelayTests
+{
+    [Fact]
+    public void Every_prop_that_listens_to_a_part_hears_each_contact_in_the_order_it_subscribed()
+    {
+        using var host = GameHost.Create();
+        var ground = host.Context.CreateObject("Deck");
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(10, 1);
+        var sensor = host.Context.CreateObject("Boarding area");
+        sensor.Transform.Position = new Vector3(0, 3, 0);
+        var area = sensor.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(2, 2);
+        area.IsTrigger = true;
+        var box = host.Context.CreateObject("Crate");
+        box.Transform.Position = new Vector3(0, 5, 0);
+        box.AddComponent<RigidBody2D>();
+        box.AddComponent<BoxCollider2D>().Size = Vector2.One;
+
+        var heard = new List<string>();
+        var deck = Collider2DEvent.Get(ground);
+        Assert.Same(deck, Collider2DEvent.Get(ground));
+        deck.Event_ColliderEnter2D += (part, c) => heard.Add($"first {part.Name} {c.Collider.Name}");
+        deck.Event_ColliderEnter2D += (part, c) => heard.Add($"second {part.Name} {c.Collider.Name}");
+        var boarding = Collider2DEvent.Get(sensor);
+        boarding.Event_TriggerEnter2D += (part, other) => heard.Add($"enter {part.Name} {other.Name}");
+        boarding.Event_TriggerExit2D += (part, other) => heard.Add($"exit {part.Name} {other.Name}");
+
+        host.RunSeconds(2);
+        Assert.Equal(["enter Boarding area Crate", "exit Boarding area Crate", "first Deck Crate", "second Deck Crate"], heard);
+    }
+}
