@@ -1,6 +1,5 @@
-using System.Drawing;
+using System.Numerics;
 using DinoTrek.Engine;
-using Color = DinoTrek.Engine.Color;
 
 namespace DinoTrek.Game;
 
@@ -9,6 +8,7 @@ public class FadeScene : Behaviour
 {
     private const float Speed = 3;
 
+    public Texture? m_Tex;
     public Color m_Color = Color.White.WithAlpha(0);
     public float m_Dir;
     public static FadeScene? _Fade;
@@ -31,11 +31,14 @@ public class FadeScene : Behaviour
         Context.DontDestroyOnLoad(SceneObject);
         m_Color = Color.White.WithAlpha(startA);
         m_Dir = dir;
+        m_Tex = Texture.FromPixels(1, 1, [255, 255, 255, 255], "fade");
     }
 
     protected override void OnGUI()
     {
         m_Color = m_Color.WithAlpha(Math.Clamp(m_Color.A + m_Dir * Speed * Time.DeltaTime, 0, 1));
-        Context.System<Gui>().FillRect(new RectangleF(0, 0, Context.Device.ScreenWidth, Context.Device.ScreenHeight), m_Color);
+        if (m_Tex is null) return;
+        var screen = new Rect(0, 0, Context.Device.ScreenWidth, Context.Device.ScreenHeight);
+        Context.Graphics.DrawTexture(m_Tex, new Rect(0, 0, 1, 1), screen, Vector2.Zero, 0, m_Color);
     }
 }

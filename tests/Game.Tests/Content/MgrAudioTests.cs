@@ -109,4 +109,28 @@ public class MgrAudioTests
         var s = App.MgrAudio.RandomPlay(["dino_walking_loop"], loop: true);
         Assert.Same(s, App.MgrAudio.m_Audios["dino_walking_loop"]);
     }
+
+    [Fact]
+    public void Animation_sound_events_keep_off_screen_things_silent_unless_they_ignore_visibility()
+    {
+        using var host = GameHost.Create();
+        host.Context.CreateObject("Main Camera").AddComponent<Camera>();
+        var squirrel = host.Context.CreateObject("Squirrel");
+        squirrel.Transform.Position = new System.Numerics.Vector3(50, 0, 0);
+        squirrel.AddComponent<SpriteRenderer>().Sprite = host.Context.Resources.Load<Sprite>("Art/meadow/stone");
+        var events = squirrel.AddComponent<AE_Audio>();
+        host.Step(2);
+
+        squirrel.SendMessage("AE_PlayAudio", "squirrel_move");
+        squirrel.SendMessage("AE_PlayRandomAudio", "squirrel_move squirrel_slider");
+        Assert.Empty(host.Context.Objects.FindAllOfType<AudioSource>());
+        squirrel.SendMessage("AE_DefaultPlayAudio", "squirrel_move");
+        Assert.True(App.MgrAudio.IsPlaying("squirrel_move"));
+
+        squirrel.Transform.Position = System.Numerics.Vector3.Zero;
+        host.Step(2);
+        for (var i = 0; i < 40; i++) events.AE_PlayRandomAudio("squirrel_move squirrel_slider  touch_apple");
+        var warnings = host.LogLines.Count(l => l == "warning: There is no this audio clip : ");
+        Assert.InRange(warnings, 1, 39); // the empty name between two spaces is one of four
+    }
 }

@@ -35,3 +35,42 @@ public class RelayTests
         Assert.Equal(["enter Boarding area Crate", "exit Boarding area Crate", "first Deck Crate", "second Deck Crate"], heard);
     }
 }
+
+[Collection("Game")]
+public class VisibleRangeTests
+{
+    [Fact]
+    public void A_range_switches_its_group_with_its_marker_in_and_out_of_view()
+    {
+        using var host = GameHost.Create();
+        var camera = host.Context.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        var group = host.Context.CreateObject("Far props");
+        var marker = host.Context.CreateObject("Marker", group.Transform);
+        marker.Transform.Position = new Vector3(20, 0, 0);
+        marker.AddComponent<SpriteRenderer>().Sprite = host.Context.Resources.Load<Sprite>("Art/meadow/stone");
+        var range = marker.AddComponent<VisibleRange>();
+        var heard = new List<string>();
+        var relay = VisibleEvent.Get(marker);
+        relay.Event_BecameVisible += () => heard.Add("visible");
+        relay.Event_BecameInvisible += () => heard.Add("invisible");
+
+        host.Step(2);
+        Assert.False(group.ActiveSelf);
+        Assert.True(marker.ActiveInHierarchy); // moved out from under its target
+        Assert.Equal("( -  - )   Marker", marker.Name);
+
+        camera.Transform.Position = new Vector3(20, 0, -10);
+        host.Step(2);
+        Assert.True(group.ActiveSelf);
+        Assert.Equal("( 0 0 )   Marker", marker.Name);
+        Assert.Equal("Visible Root", marker.Transform.Parent!.Name);
+
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        host.Step(2);
+        Assert.False(group.ActiveSelf);
+        Assert.Equal(["visible", "invisible"], heard);
+        Assert.Same(group, range._Target);
+    }
+}
