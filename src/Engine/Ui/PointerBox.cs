@@ -23,7 +23,7 @@ public sealed class PointerBox : Behaviour
     {
         if (GetComponent<UiWidget>() is { } w)
         {
-            Size = new Vector2(w.Width, w.Height);
+            Size = w.LocalSize;
             Center = Vector2.Zero;
         }
     }

@@ -13,6 +13,8 @@ public sealed class UiLabel : UiWidget
     /// <summary>Width to wrap at, in UI units; 0 keeps each line whole.</summary>
     public float WrapWidth { get; set; }
 
+    public override Vector2 LocalSize => PrintedSize;
+
     /// <summary>The size the text takes, in UI units.</summary>
     public Vector2 PrintedSize
     {

@@ -4,7 +4,9 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Moves its object (the content) with drags on it or anything below it, and lets it glide on after release.
-/// A panel on the same object keeps its clip window still while the content moves. Disabled, it ignores drags.
+/// The content stays within the clipping panel at or above it: a long list keeps the window covered, a short one
+/// stays inside it. A panel on the same object keeps its clip window still while the content moves.
+/// Disabled, it ignores drags.
 /// </summary>
 public sealed class UiScrollView : Behaviour
 {
@@ -52,7 +54,51 @@ public sealed class UiScrollView : Behaviour
 
     private void Move(Vector2 offset)
     {
+        Shift(offset);
+        if (Overshoot() is not { } back || back == Vector2.Zero) return;
+        Shift(back);
+        if (back.X != 0) _velocity.X = 0;
+        if (back.Y != 0) _velocity.Y = 0;
+    }
+
+    private void Shift(Vector2 offset)
+    {
         Transform.LocalPosition += new Vector3(offset, 0);
         if (GetComponent<UiPanel>() is { } panel) panel.ClipOffset -= offset;
+    }
+
+    /// <summary>How far the content must move back to sit right in its window, or null without a window or content.</summary>
+    private Vector2? Overshoot()
+    {
+        UiPanel? window = null;
+        for (var t = Transform; t is not null && window is null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiPanel>() is { Enabled: true, Clips: true } p) window = p;
+        var widgets = GetComponentsInChildren<UiWidget>();
+        if (window is null || widgets.Count == 0) return null;
+        var (clipMin, clipMax) = window.ClipCorners();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var w in widgets)
+        {
+            var c = w.Transform.Position;
+            var half = w.LocalSize * new Vector2(w.Transform.LossyScale.X, w.Transform.LossyScale.Y) / 2;
+            min = Vector2.Min(min, new Vector2(c.X, c.Y) - half);
+            max = Vector2.Max(max, new Vector2(c.X, c.Y) + half);
+        }
+        var back = new Vector2(
+            Back(min.X, max.X, clipMin.X, clipMax.X),
+            Back(min.Y, max.Y, clipMin.Y, clipMax.Y));
+        if (Movement == ScrollMovement.Horizontal) back.Y = 0;
+        if (Movement == ScrollMovement.Vertical) back.X = 0;
+        return back;
+    }
+
+    /// <summary>Along one axis: content larger than the window must cover it, smaller content must stay inside it.</summary>
+    private static float Back(float min, float max, float windowMin, float windowMax)
+    {
+        var larger = max - min > windowMax - windowMin;
+        if (larger ? min > windowMin : min < windowMin) return windowMin - min;
+        if (larger ? max < windowMax : max > windowMax) return windowMax - max;
+        return 0;
     }
 }

@@ -11,6 +11,9 @@ public abstract class UiWidget : UiRect
     public int Depth { get; set; }
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The size it covers in its own units; text covers what it prints.</summary>
+    public virtual Vector2 LocalSize => new(Width, Height);
+
     /// <summary>Colour with the final alpha folded in.</summary>
     public Color DrawColor => Color.WithAlpha(Color.A * FinalAlpha);
 

@@ -41,4 +41,40 @@ public class UiScrollViewTests
         f.Host.Step();
         Assert.Equal(still, list.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_long_list_keeps_its_window_covered()
+    {
+        using var f = new PointerFixture();
+        var window = UiTools.AddChild(f.Root.SceneObject, "Window").AddComponent<UiPanel>();
+        window.ClipRegion = new Vector4(0, 0, 300, 200);
+        var list = UiTools.AddChild(window.SceneObject, "List");
+        list.AddComponent<UiScrollView>();
+        for (var i = 0; i < 10; i++)
+        {
+            // Lines 24 units tall, 40 apart, the first one's top on the window's top edge.
+            var entry = f.Ui($"Entry {i}", new Vector2(0, 88 - 40 * i), new Vector2(200, 40), list.Transform);
+            var label = entry.AddComponent<UiLabel>();
+            label.Text = $"entry {i}";
+            label.FontSize = 20;
+        }
+        f.Host.Step();
+
+        void DragUp(float pixels)
+        {
+            f.Host.PointerDown(0.5f, 0.5f);
+            f.Host.Step();
+            f.Host.PointerMove(0.5f, 0.5f - pixels / 768);
+            f.Host.Step();
+            f.Host.PointerUp();
+            f.Host.RunSeconds(1);
+        }
+
+        DragUp(-50); // pulling the top down would open a gap above it
+        Assert.Equal(0f, list.Transform.LocalPosition.Y, 3);
+        DragUp(100);
+        Assert.True(list.Transform.LocalPosition.Y > 100, "the list moved up and glided on");
+        DragUp(300); // the last line's bottom (88 − 360 − 12 = −284) stops at the window's bottom edge, −100
+        Assert.Equal(184f, list.Transform.LocalPosition.Y, 3);
+    }
 }
