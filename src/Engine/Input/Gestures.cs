@@ -5,7 +5,7 @@ namespace DinoTrek.Engine;
 /// <summary>
 /// Global finger events: a finger (the mouse is finger 0) touches the screen anywhere, or lifts. They are raised only
 /// while an enabled <see cref="GestureLibrary"/> exists, so switching that component off silences them.
-/// They come after the press and click reports of the same frame.
+/// They come after the press and click reports of the same frame; <see cref="PointerEvents.ObjectUnder"/> tells what the finger is on.
 /// </summary>
 public sealed class Gestures : EngineSystem
 {

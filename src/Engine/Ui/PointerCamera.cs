@@ -6,8 +6,6 @@ namespace DinoTrek.Engine;
 public readonly record struct PointerCamera(UiRoot? Ui, Camera? World)
 {
     public bool IsUi => Ui is not null;
-    public bool Exists => Ui.IsAlive() || World.IsAlive();
-
     public Quaternion Rotation => World.IsAlive() ? World!.Transform.Rotation : Quaternion.Identity;
 
     /// <summary>The point under a screen position, on the plane z = 0 of the camera's space.</summary>

@@ -19,10 +19,6 @@ public abstract class UiTween : Behaviour
     /// <summary>Called when a one-shot play reaches its end.</summary>
     public Action? Finished { get; set; }
 
-    /// <summary>How far the play has come, 0 at From and 1 at To, before the curve.</summary>
-    public float Factor => _factor;
-    public bool IsForward => _direction > 0;
-
     public void PlayForward() => Play(true);
     public void PlayReverse() => Play(false);
 
