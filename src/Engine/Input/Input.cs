@@ -27,7 +27,14 @@ public sealed class Input : EngineSystem
     /// <summary>Fingers that are down, went down or went up this frame, in the order they touched.</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
 
-    public void PointerDown(int id, Vector2 position) => _queue.Add(new(EventKind.Down, id, position, default));
+    public void PointerDown(int id, Vector2 position)
+    {
+        // What turns touches into reports must exist before the frame that sees the first one.
+        Context.System<PointerEvents>();
+        Context.System<Gestures>();
+        _queue.Add(new(EventKind.Down, id, position, default));
+    }
+
     public void PointerMove(int id, Vector2 position) => _queue.Add(new(EventKind.Move, id, position, default));
     public void PointerUp(int id) => _queue.Add(new(EventKind.Up, id, default, default));
     public void KeyDown(Key key) => _queue.Add(new(EventKind.KeyDown, 0, default, key));

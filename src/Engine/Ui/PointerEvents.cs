@@ -4,8 +4,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Turns pointers into press, click and drag reports on scene objects. The object under a pointer is the topmost
-/// UI object with a <see cref="PointerBox"/> (roots by depth, then widget depth), else the topmost world object
-/// under the world cameras. Reports go to the object's <see cref="IPointerHandler"/> components and its
+/// UI object with a <see cref="PointerBox"/> or a collider (roots by depth, then widget depth), else the topmost
+/// world object with either under the world cameras (sorting layer and order, then nearest, then newest). Reports go to the object's <see cref="IPointerHandler"/> components and its
 /// <see cref="UiEventListener"/>, and drags also to the nearest <see cref="UiScrollView"/> above it.
 /// </summary>
 public sealed class PointerEvents : EngineSystem
@@ -21,7 +21,7 @@ public sealed class PointerEvents : EngineSystem
     private readonly List<Touch> _touches = [];
     private readonly List<PointerBox> _boxes = [];
     private readonly List<UiWidget> _widgets = [];
-    private readonly List<(PointerBox Box, int Depth, int Order)> _uiBoxes = [];
+    private readonly List<(Behaviour Shape, int Depth, int Order)> _uiShapes = [];
 
     // After input is polled, before the global finger events.
     public override int Order => -950;
@@ -146,15 +146,22 @@ public sealed class PointerEvents : EngineSystem
 
     private SceneObject? TopUiObject(UiRoot root, Vector3 point)
     {
-        root.Collect(_widgets, _uiBoxes);
-        (PointerBox Box, int Depth, int Order)? best = null;
-        foreach (var b in _uiBoxes)
+        root.Collect(_widgets, _uiShapes);
+        (Behaviour Shape, int Depth, int Order)? best = null;
+        foreach (var s in _uiShapes)
         {
-            if (!b.Box.Contains(point) || !InsideClips(b.Box.Transform, point)) continue;
-            if (best is not { } top || b.Depth > top.Depth || (b.Depth == top.Depth && b.Order > top.Order)) best = b;
+            if (!Holds(s.Shape, point) || !InsideClips(s.Shape.Transform, point)) continue;
+            if (best is not { } top || s.Depth > top.Depth || (s.Depth == top.Depth && s.Order > top.Order)) best = s;
         }
-        return best?.Box.SceneObject;
+        return best?.Shape.SceneObject;
     }
+
+    private static bool Holds(Behaviour shape, Vector3 point) => shape switch
+    {
+        PointerBox box => box.Contains(point),
+        Collider2D collider => collider.OverlapPoint(new Vector2(point.X, point.Y)),
+        _ => false,
+    };
 
     private static bool InsideClips(Transform t, Vector3 point)
     {
@@ -167,23 +174,33 @@ public sealed class PointerEvents : EngineSystem
     private SceneObject? TopWorldObject(Vector3 point)
     {
         SceneObject? best = null;
-        foreach (var box in _boxes)
+        void Consider(SceneObject o)
         {
-            var o = box.SceneObject;
-            if (!box.Contains(point) || o.GetComponentInParent<UiRoot>() is not null) continue;
-            if (best is null || WorldRank(o, best) > 0) best = o;
+            if (o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
         }
+        foreach (var box in _boxes)
+            if (box.Contains(point)) Consider(box.SceneObject);
+        if (Context.FindSystem<PhysicsWorld>() is { } physics)
+            foreach (var collider in physics.OverlapPointAll(new Vector2(point.X, point.Y)))
+                Consider(collider.SceneObject);
         return best;
     }
 
     private static int WorldRank(SceneObject a, SceneObject b)
     {
-        var sa = a.GetComponent<Renderer>()?.SortingOrder ?? 0;
-        var sb = b.GetComponent<Renderer>()?.SortingOrder ?? 0;
+        var sa = SortingOf(a);
+        var sb = SortingOf(b);
         if (sa != sb) return sa.CompareTo(sb);
         var za = a.Transform.Position.Z;
         var zb = b.Transform.Position.Z;
         if (za != zb) return zb.CompareTo(za);
         return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>The drawing order of what the object looks like (its own renderer, a part's, or its parent's); an unseen area comes last.</summary>
+    private static long SortingOf(SceneObject o)
+    {
+        var r = o.GetComponent<Renderer>() ?? o.GetComponentInChildren<Renderer>() ?? o.GetComponentInParent<Renderer>();
+        return r is null ? long.MinValue : r.SortingOrder;
     }
 }

@@ -43,30 +43,34 @@ public sealed class UiRoot : Behaviour
 
     private readonly List<(UiWidget Widget, int Order)> _found = [];
 
-    /// <summary>Active widgets in draw order (depth, then hierarchy), and the enabled pointer boxes with their rank.</summary>
-    internal void Collect(List<UiWidget> widgets, List<(PointerBox Box, int Depth, int Order)>? boxes)
+    /// <summary>Active widgets in draw order (depth, then hierarchy), and the enabled hit shapes (pointer boxes, colliders) with their rank.</summary>
+    internal void Collect(List<UiWidget> widgets, List<(Behaviour Shape, int Depth, int Order)>? shapes)
     {
         _found.Clear();
-        boxes?.Clear();
+        shapes?.Clear();
         var order = 0;
-        Walk(Transform, boxes, ref order);
+        Walk(Transform, shapes, ref order);
         // Hierarchy order breaks ties, so the sort is total.
         _found.Sort(static (a, b) => a.Widget.Depth != b.Widget.Depth ? a.Widget.Depth.CompareTo(b.Widget.Depth) : a.Order.CompareTo(b.Order));
         widgets.Clear();
         foreach (var (w, _) in _found) widgets.Add(w);
     }
 
-    private void Walk(Transform t, List<(PointerBox, int, int)>? boxes, ref int order)
+    private void Walk(Transform t, List<(Behaviour, int, int)>? shapes, ref int order)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         var index = order++;
         foreach (var c in o.Components)
             if (c is UiWidget { Enabled: true, IsDestroyed: false } w) _found.Add((w, index));
-        if (boxes is not null && o.GetComponent<PointerBox>() is { Enabled: true } box)
-            boxes.Add((box, HitDepth(o), index));
-        foreach (var child in t.Children) Walk(child, boxes, ref order);
+        if (shapes is not null && HitShape(o) is { } shape)
+            shapes.Add((shape, HitDepth(o), index));
+        foreach (var child in t.Children) Walk(child, shapes, ref order);
     }
+
+    /// <summary>What catches the pointer on a UI object: a pointer box, else a collider.</summary>
+    private static Behaviour? HitShape(SceneObject o) =>
+        o.GetComponent<PointerBox>() is { Enabled: true } box ? box : o.GetComponent<Collider2D>() is { Enabled: true } collider ? collider : null;
 
     /// <summary>A box takes the depth of its own widget, else the highest of the widgets below it.</summary>
     private static int HitDepth(SceneObject o)

@@ -202,4 +202,28 @@ public class PointerEventsTests
         Assert.Equal("Inside", f.Events.ObjectUnder(new Vector2(512, 384))?.Name);
         Assert.Null(f.Events.ObjectUnder(new Vector2(512 + 300, 384)));
     }
+
+    [Fact]
+    public void Colliders_catch_the_pointer_and_a_seen_object_beats_an_unseen_trigger_area()
+    {
+        using var f = new PointerFixture();
+        var area = f.Context.CreateObject("Area");
+        area.AddComponent<BoxCollider2D>().Size = new Vector2(10, 10);
+        area.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        var apple = f.Context.CreateObject("Apple");
+        apple.AddComponent<ShapeRenderer>();
+        apple.AddComponent<BoxCollider2D>().Size = new Vector2(1, 1);
+        apple.AddComponent<PointerLog>().Calls = f.Calls;
+        var button = UiTools.AddChild(f.Root.SceneObject, "Button");
+        button.Transform.LocalPosition = new Vector3(-300, 0, 0);
+        button.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        button.AddComponent<PointerLog>().Calls = f.Calls;
+        f.Host.Step();
+
+        f.Host.Tap(0.5f, 0.5f);
+        f.Host.Tap((512 - 300) / 1024f, 0.5f);
+
+        Assert.Equal(["Apple.Press(True)", "Apple.Press(False)", "Apple.Click", "Button.Press(True)", "Button.Press(False)", "Button.Click"], f.Calls);
+        Assert.Equal("Area", f.Events.ObjectUnder(new Vector2(512 + 128, 384))?.Name);
+    }
 }
