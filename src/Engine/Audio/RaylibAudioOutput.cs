@@ -11,8 +11,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     /// <summary>Frames per stream buffer: about 23 ms, a little longer than a frame at 60 per second.</summary>
     private const int Chunk = 1024;
-    /// <summary>Queued beyond this, the oldest samples go, so a stall never turns into lasting delay.</summary>
-    private const int MaxQueued = Chunk * 4;
+    /// <summary>
+    /// The sound server takes samples in uneven bursts, so the queue swings by a chunk or so. Past the high-water
+    /// mark (a late start, or a server that stalled) it is cut back to the cushion in one jump, so the delay stays
+    /// short without a click at every swing.
+    /// </summary>
+    private const int HighWater = Chunk * 6;
+    private const int Cushion = Chunk * 3;
+    private const int MaxQueued = Chunk * 16;
 
     private readonly AudioStream _stream;
     private readonly float[] _queue = new float[MaxQueued * 2];
@@ -42,6 +48,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (_disposed) return;
         Enqueue(stereo);
+        if (_queued > HighWater) Skip(_queued - Cushion);
         while (_queued >= Chunk && Raylib.IsAudioStreamProcessed(_stream))
         {
             Dequeue(_chunk);
@@ -54,16 +61,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         var frames = stereo.Length / 2;
         for (var i = 0; i < frames; i++)
         {
-            if (_queued == MaxQueued)
-            {
-                _head = (_head + 1) % MaxQueued;
-                _queued--;
-            }
+            if (_queued == MaxQueued) Skip(1);
             var at = (_head + _queued) % MaxQueued * 2;
             _queue[at] = stereo[i * 2];
             _queue[at + 1] = stereo[i * 2 + 1];
             _queued++;
         }
+    }
+
+    private void Skip(int frames)
+    {
+        _head = (_head + frames) % MaxQueued;
+        _queued -= frames;
     }
 
     private void Dequeue(float[] into)
