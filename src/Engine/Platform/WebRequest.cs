@@ -72,7 +72,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         var (maxBytes, timeout) = (_owner.MaxBytes, _owner.Timeout);
         var http = LocalFile.Handles(Address) ? null : _owner.Http;
         var cache = _cacheVersion is null ? null : _owner.Cache;
-        _work = Task.Run(() => Run(http, cache, maxBytes, timeout));
+        // Files are read here and now, so a local request always finishes at the next frame, the same on every
+        // run; only the network goes to a worker.
+        _work = http is null ? Run(null, cache, maxBytes, timeout) : Task.Run(() => Run(http, cache, maxBytes, timeout));
     }
 
     /// <summary>Main thread, each frame: publishes progress, and the outcome once the work is over.</summary>
