@@ -52,7 +52,8 @@ internal static class ClipSynthesizer
         var count = (int)Math.Round(layer.Span * Rate);
         // A layer that fills a whole loop repeats with it: whole cycles of everything periodic, no edge of its own.
         var continuous = loop && count >= mix.Length;
-        if (continuous) count = mix.Length;
+        // What a one-shot cuts off is never rendered.
+        count = continuous ? mix.Length : loop ? count : Math.Min(count, mix.Length - start);
         if (count <= 0) return;
         var loopSeconds = mix.Length / (double)Rate;
         double Fit(double rate) => continuous ? Math.Max(1, Math.Round(rate * loopSeconds)) / loopSeconds : rate;

@@ -17,11 +17,11 @@ namespace DinoTrek.Engine;
 /// </summary>
 internal sealed class SoundDefinition
 {
-    public const double DefaultPeakDb = -6;
+    private const double MaxLength = 60;
 
     public double? Length { get; private set; }
     public bool Loop { get; private set; }
-    public double PeakDb { get; private set; } = DefaultPeakDb;
+    public double PeakDb { get; private set; } = -6;
     public double Lowpass { get; private set; } = 7000;
     public int Seed { get; private set; }
     public List<SoundLayer> Layers { get; } = [];
@@ -44,14 +44,16 @@ internal sealed class SoundDefinition
                     sawClip = true;
                     definition.ReadClip(reader);
                     break;
-                case "tone": definition.Layers.Add(ReadLayer(reader, new SoundLayer(), tone: true)); break;
-                case "noise": definition.Layers.Add(ReadLayer(reader, new SoundLayer { IsNoise = true }, tone: false)); break;
+                case "tone": definition.Layers.Add(ReadLayer(reader, noise: false)); break;
+                case "noise": definition.Layers.Add(ReadLayer(reader, noise: true)); break;
                 case "notes": definition.Layers.AddRange(ReadNotes(reader, line)); break;
                 default: throw reader.Fail($"unknown statement '{words[0]}' (clip, tone, noise or notes)");
             }
         }
         if (definition.Layers.Count == 0) throw new SoundFormatException($"{file}: no tone, noise or notes");
         if (definition.Loop && definition.Length is null) throw new SoundFormatException($"{file}: a loop states its length");
+        if (definition.Length is null && definition.Layers.Max(l => l.End) > MaxLength)
+            throw new SoundFormatException($"{file}: the sounds run past {MaxLength} s");
         return definition;
     }
 
@@ -68,7 +70,7 @@ internal sealed class SoundDefinition
         while (r.Next() is { } key)
             switch (key)
             {
-                case "length": Length = r.Number(0.01, 60); break;
+                case "length": Length = r.Number(0.01, MaxLength); break;
                 case "loop": Loop = true; break;
                 case "peak": PeakDb = r.Number(-30, -3); break;
                 case "lowpass": Lowpass = r.Number(100, 20000); break;
@@ -77,9 +79,10 @@ internal sealed class SoundDefinition
             }
     }
 
-    private static SoundLayer ReadLayer(Reader r, SoundLayer layer, bool tone)
+    private static SoundLayer ReadLayer(Reader r, bool noise)
     {
-        if (tone)
+        var layer = new SoundLayer { IsNoise = noise };
+        if (!noise)
         {
             var (from, to) = r.Sweep(20, 8000);
             layer = layer with { From = from, To = to };
@@ -115,7 +118,7 @@ internal sealed class SoundDefinition
                 "tremolo" => layer with { Tremolo = new SoundModulation(r.Number(0, 100), r.Number(0, 1)) },
                 "q" => layer with { Q = r.Number(0.3, 20) },
                 "every" => layer with { Every = r.Number(0.001, 60) },
-                "times" => layer with { Times = (int)r.Number(1, 1000) },
+                "times" => layer with { Times = (int)r.Number(1, 256) },
                 "jitter" => layer with { Jitter = r.Number(0, 0.5) },
                 "lowpass" or "highpass" or "bandpass" => AddFilter(key, r),
                 _ => throw r.Fail($"unknown setting '{key}'"),

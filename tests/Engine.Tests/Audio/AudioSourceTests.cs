@@ -81,11 +81,7 @@ public class AudioSourceTests
         source.Play();
         source.Time = seekTo;
         Assert.Equal(seekTo, source.Time, 0.0001f);
-        var left = (float)length - seekTo;
-        host.RunSeconds(left - 0.05f);
-        Assert.True(source.IsPlaying);
-        host.RunSeconds(0.06f);
-        Assert.False(source.IsPlaying);
+        AssertPlaysFor(host, source, (float)length - seekTo);
     }
 
     [Fact]
@@ -140,6 +136,12 @@ public class AudioSourceTests
         var source = Sounds.Source(host, Sounds.Constant(0.1f, 1));
         source.Pitch = pitch;
         source.Play();
+        AssertPlaysFor(host, source, seconds);
+    }
+
+    /// <summary>Still playing a few frames before the given time, stopped a frame after it.</summary>
+    private static void AssertPlaysFor(HeadlessHost host, AudioSource source, float seconds)
+    {
         host.RunSeconds(seconds - 0.05f);
         Assert.True(source.IsPlaying);
         host.RunSeconds(0.06f);

@@ -121,6 +121,7 @@ public class SynthesizerTests
     [InlineData("notes bpm 120 : C4 H4", "line 1: 'H4' is not a note, a chord or a rest")]
     [InlineData("tone 440\nclip length 1", "line 2: 'clip' comes once, before the layers")]
     [InlineData("# only a comment", "no tone, noise or notes")]
+    [InlineData("tone 440 for 50 every 5 times 3", "the sounds run past 60 s")]
     public void A_bad_definition_logs_one_error_naming_file_and_line_and_gives_no_clip(string definition, string problem)
     {
         var (clip, log) = Render(definition, "bad");
