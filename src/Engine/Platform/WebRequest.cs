@@ -4,7 +4,7 @@ namespace DinoTrek.Engine;
 /// One GET request. The work runs on another thread; its result appears at the start of a frame, never in between,
 /// so frame routines read <see cref="Error"/> and the content right after <c>Wait.Until</c>. Dispose it when done.
 /// </summary>
-public sealed class WebRequest : AsyncOperation, IDisposable
+public sealed partial class WebRequest : AsyncOperation, IDisposable
 {
     private sealed record Outcome(byte[]? Bytes, string? Error, bool FromCache = false, List<BundleEntry>? Entries = null);
 

@@ -34,4 +34,23 @@ public class FolderServerTests
         using var request = host.Finish(host.Context.System<WebRequests>().Get(server.Address + path));
         Assert.EndsWith("HTTP 404 Not Found", request.Error);
     }
+
+    [Fact]
+    public void A_downloaded_picture_becomes_a_texture_and_other_bytes_do_not()
+    {
+        using var server = new FolderServer(Promo);
+        using var host = TestHost.Create();
+        var requests = host.Context.System<WebRequests>();
+        using var picture = host.Finish(requests.Get(server.Address + "Texture/button.png", DownloadPriority.High));
+        Assert.Equal((4, 2), (picture.Texture!.Width, picture.Texture.Height));
+        Assert.Same(picture.Texture, picture.Texture);
+        Assert.Empty(host.LogLines);
+
+        using var config = host.Finish(requests.Get(server.Address + "AdConfig.json"));
+        Assert.Null(config.Texture);
+        Assert.Null(config.Texture);
+        var line = Assert.Single(host.LogLines);
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(config.Address, line);
+    }
 }
