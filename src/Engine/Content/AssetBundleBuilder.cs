@@ -44,7 +44,7 @@ public sealed class AssetBundleBuilder
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + ".tmp";
+        var temporary = $"{path}.{Guid.NewGuid():N}.tmp"; // two packers of one file never share a half-written one
         File.WriteAllBytes(temporary, ToBytes());
         File.Move(temporary, path, overwrite: true);
     }

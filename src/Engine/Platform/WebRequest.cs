@@ -26,6 +26,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         Address = address;
         Priority = priority;
         _cacheVersion = cacheVersion;
+        IsLocal = LocalFile.Handles(address);
     }
 
     public string Address { get; }
@@ -39,6 +40,8 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     /// <summary>A cached bundle request that was served from the cache without downloading.</summary>
     public bool FromCache { get; private set; }
     public bool IsDisposed { get; private set; }
+    /// <summary>A file read rather than a download: it needs no download slot and is ready at the next frame.</summary>
+    internal bool IsLocal { get; }
 
     /// <summary>The bundle the body holds, opened on first use; null (with one error line) when it is not a bundle.</summary>
     public AssetBundle? AssetBundle
@@ -70,21 +73,26 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     internal void Start()
     {
         var (maxBytes, timeout) = (_owner.MaxBytes, _owner.Timeout);
-        var http = LocalFile.Handles(Address) ? null : _owner.Http;
+        var http = IsLocal ? null : _owner.Http;
         var cache = _cacheVersion is null ? null : _owner.Cache;
         // Files are read here and now, so a local request always finishes at the next frame, the same on every
         // run; only the network goes to a worker.
         _work = http is null ? Run(null, cache, maxBytes, timeout) : Task.Run(() => Run(http, cache, maxBytes, timeout));
     }
 
-    /// <summary>Main thread, each frame: publishes progress, and the outcome once the work is over.</summary>
+    /// <summary>
+    /// Main thread, each frame: publishes progress, and the outcome once the work is over. A local file is always
+    /// ready at the first frame after its start (its read is short and capped), so runs that step frames faster
+    /// or slower than real time see it at the same frame.
+    /// </summary>
     internal bool Poll()
     {
         if (_work is null && !IsDisposed) return false; // waiting for a free slot
+        if (IsLocal) _work?.Wait();
         Progress = Math.Min(_progress, 0.99f);
         if (_work is { IsCompleted: false }) return false;
         var outcome = _work?.Result ?? new Outcome(null, $"{Address}: request aborted");
-        Error = outcome.Error;
+        Error = IsDisposed ? outcome.Error ?? $"{Address}: request aborted" : outcome.Error;
         FromCache = outcome.FromCache;
         if (!IsDisposed)
         {

@@ -2,7 +2,7 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Starts web requests: files by "file://" address or plain path, and GET over http and https through one
-/// HttpClient for the whole context. At most a few run at once; waiting ones start by priority.
+/// HttpClient for the whole context. At most a few downloads run at once; waiting ones start by priority.
 /// Reach it with <c>Context.System&lt;WebRequests&gt;()</c>.
 /// </summary>
 public sealed class WebRequests : EngineSystem
@@ -36,8 +36,12 @@ public sealed class WebRequests : EngineSystem
     private WebRequest Enqueue(WebRequest request)
     {
         ArgumentException.ThrowIfNullOrEmpty(request.Address);
-        _waiting.Add(request);
-        StartWaiting();
+        if (request.IsLocal) request.Start();
+        else
+        {
+            _waiting.Add(request);
+            StartWaiting();
+        }
         Context.System<OperationPump>().Add(request.Poll);
         return request;
     }

@@ -73,7 +73,9 @@ public class WebRequestTests
         using var folder = new TempFolder();
         var file = folder.File("with space/data%20.bin", "abc"); // no unescaping: "%20" is part of the name
         using var host = TestHost.Create();
-        using var request = host.Finish(host.Context.System<WebRequests>().Get(prefix + file));
+        using var request = host.Context.System<WebRequests>().Get(prefix + file);
+        host.Step(); // a file is always ready at the next frame, however fast frames are stepped
+        Assert.True(request.IsDone);
         Assert.Null(request.Error);
         Assert.Equal("abc"u8.ToArray(), request.Bytes);
     }
