@@ -26,6 +26,7 @@ public sealed class EngineContext
         Messages = new Messages(this);
         Resources = new Resources(this, options.AssetsFolder);
         Resources.RegisterLoader(path => ClipSynthesizer.Load(this, path));
+        AnimationSystem.RegisterLoaders(this);
         Scenes = new SceneManager(this);
         System<ArtLibrary>().RegisterLoaders();
         RethrowExceptions = options.RethrowExceptions;

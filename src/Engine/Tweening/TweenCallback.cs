@@ -26,38 +26,12 @@ internal sealed class TweenCallback(string method, SceneObject target, object? a
     public void Report(float value, string where)
     {
         if (!target.IsAlive()) return;
-        _receivers ??= FindReceivers(where);
-        foreach (var (owner, call) in _receivers)
+        if (_receivers is null)
         {
-            if (owner.IsDestroyed) continue;
-            try
-            {
-                call(value);
-            }
-            catch (Exception e)
-            {
-                target.Context.Lifecycle.Fail(owner, e);
-            }
+            _receivers = MessageReceivers.Find<float>(target, method);
+            if (_receivers.Length == 0) WarnNoReceiver(where);
         }
-    }
-
-    private (Component, Action<float>)[] FindReceivers(string where)
-    {
-        var found = new List<(Component, Action<float>)>();
-        foreach (var c in target.Components)
-        {
-            if (target.Context.Messages.Find(c.GetType(), method) is not { } m) continue;
-            var ps = m.GetParameters();
-            if (ps.Length == 0)
-            {
-                var call = m.CreateDelegate<Action>(c);
-                found.Add((c, _ => call()));
-            }
-            else if (ps[0].ParameterType == typeof(float)) found.Add((c, m.CreateDelegate<Action<float>>(c)));
-            else found.Add((c, v => c.Context.Messages.Call(c, method, v)));
-        }
-        if (found.Count == 0) WarnNoReceiver(where);
-        return [.. found];
+        MessageReceivers.Call(_receivers, value);
     }
 
     private void WarnNoReceiver(string where)
