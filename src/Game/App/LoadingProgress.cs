@@ -16,12 +16,10 @@ public class LoadingProgress : Behaviour
     public float _BounceHeight = 0.6f;
     public float m_Shown;
 
-    private float _fillWidth = 1;
     private Vector3 _bouncerStart;
 
     protected override void Start()
     {
-        if (_Fill is not null) _fillWidth = _Fill.LocalScale.X;
         if (_Bouncer is not null) _bouncerStart = _Bouncer.LocalPosition;
     }
 
@@ -43,7 +41,7 @@ public class LoadingProgress : Behaviour
         if (_Fill is not null)
         {
             var s = _Fill.LocalScale;
-            _Fill.LocalScale = s with { X = Math.Max(0.001f, _fillWidth * Progress) };
+            _Fill.LocalScale = s with { X = Math.Max(0.001f, Progress) };
         }
         if (_Bouncer is not null)
         {
@@ -51,7 +49,7 @@ public class LoadingProgress : Behaviour
             var phase = (float)(Time.Time * 2 % 1);
             var hop = 4 * phase * (1 - phase);
             _Bouncer.LocalPosition = _bouncerStart + new Vector3(0, _BounceHeight * hop, 0);
-            var squash = hop < 0.15f ? 1 - (0.15f - hop) : 1;
+            var squash = hop < 0.15f ? 0.85f + hop : 1;
             _Bouncer.LocalScale = new Vector3(2 - squash, squash, 1);
         }
     }
