@@ -25,6 +25,11 @@ public abstract class Collider2D : Behaviour
     internal int CheckedPoseVersion = -1;
     internal Transform? BuiltParent;
     internal int FilterLayer;
+    /// <summary>Grows whenever the shapes, filter or trigger flag change: a resting pair is only kept while it stays.</summary>
+    internal int Generation;
+    // Which notification interfaces the object and its body's object have, checked again when their component counts change.
+    private (int Own, int Body) _handlerCounts = (-1, -1);
+    private HandlerKinds _handlers;
 
     private PhysicsWorld World => Context.System<PhysicsWorld>();
 
@@ -34,6 +39,7 @@ public abstract class Collider2D : Behaviour
         set
         {
             _isTrigger = value;
+            Generation++;
             foreach (var f in Fixtures) f.IsSensor = value;
         }
     }
@@ -130,5 +136,34 @@ public abstract class Collider2D : Behaviour
     protected static float Stretch(Matrix4x4 m) =>
         MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
+    internal HandlerKinds Handlers(SceneObject? bodyObject)
+    {
+        var counts = (SceneObject.Components.Count, bodyObject?.Components.Count ?? 0);
+        if (counts == _handlerCounts) return _handlers;
+        _handlerCounts = counts;
+        _handlers = Scan(SceneObject) | (bodyObject is null ? HandlerKinds.None : Scan(bodyObject));
+        return _handlers;
+    }
+
+    private static HandlerKinds Scan(SceneObject o)
+    {
+        var kinds = HandlerKinds.None;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICollisionHandler) kinds |= HandlerKinds.Collision;
+            if (components[i] is ITriggerHandler) kinds |= HandlerKinds.Trigger;
+        }
+        return kinds;
+    }
+
     private Vector2 Pos2() => new(Transform.Position.X, Transform.Position.Y);
+}
+
+[Flags]
+internal enum HandlerKinds
+{
+    None = 0,
+    Collision = 1,
+    Trigger = 2,
 }

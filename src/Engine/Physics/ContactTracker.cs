@@ -19,8 +19,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
     {
         public Collider2D A = null!, B = null!;
         public SceneObject? BodyObjectA, BodyObjectB;
-        public bool Trigger, Entered;
-        public int Seen;
+        public bool Trigger, Entered, FromLibrary;
+        public int Seen, GenerationA, GenerationB;
         public Collision2D? ForA, ForB;
         public readonly List<Contact> Touching = [];
     }
@@ -41,6 +41,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (!c.IsTouching) continue;
             var fa = c.FixtureA;
             var fb = c.FixtureB;
+            // The library leaves contacts between resting bodies as they were; so do we (see Resting).
+            if (!fa.Body.Awake && !fb.Body.Awake) continue;
             Touch((Collider2D)fa.Tag, (Collider2D)fb.Tag, fa.IsSensor || fb.IsSensor, c);
         }
     }
@@ -66,12 +68,17 @@ internal sealed class ContactTracker(PhysicsWorld world)
             pair.Touching.Clear();
             pair.BodyObjectA = BodyObject(a);
             pair.BodyObjectB = BodyObject(b);
+            pair.GenerationA = a.Generation;
+            pair.GenerationB = b.Generation;
+            pair.FromLibrary = contact is not null;
         }
         if (contact is not null && !trigger) pair.Touching.Add(contact);
     }
 
     public void Dispatch()
     {
+        foreach (var p in _pairs)
+            if (p.Seen != _stamp && Resting(p)) p.Seen = _stamp;
         // Contact records first: a handler may switch off a collider, and the library then recycles its contacts.
         foreach (var p in _pairs)
             if (!p.Trigger && p.Seen == _stamp) Record(p, entering: !p.Entered);
@@ -105,11 +112,19 @@ internal sealed class ContactTracker(PhysicsWorld world)
         _pairs.RemoveRange(kept, _pairs.Count - kept);
     }
 
+    /// <summary>
+    /// Both bodies asleep (or static) and nothing about either collider changed: the library's contact still
+    /// stands untouched, so the pair still touches.
+    /// </summary>
+    private static bool Resting(Pair p) =>
+        p.FromLibrary && p.A.Registered && p.B.Registered && p.A.Generation == p.GenerationA && p.B.Generation == p.GenerationB
+        && Asleep(p.A) && Asleep(p.B);
+
+    private static bool Asleep(Collider2D c) => c.Host is { Enabled: true, Awake: false };
+
     private void Record(Pair p, bool entering)
     {
-        var wantA = HasHandler<ICollisionHandler>(p.A.SceneObject, p.BodyObjectA);
-        var wantB = HasHandler<ICollisionHandler>(p.B.SceneObject, p.BodyObjectB);
-        if (!wantA && !wantB) return;
+        if (!Wants(p, HandlerKinds.Collision)) return;
         var forA = p.ForA ??= new Collision2D(p.A, p.B);
         var forB = p.ForB ??= new Collision2D(p.B, p.A);
         forA.ContactBuffer.Clear();
@@ -145,6 +160,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     {
         if (p.Trigger)
         {
+            if (!Wants(p, HandlerKinds.Trigger)) return;
             DeliverTrigger(p.A.SceneObject, p.B, phase);
             if (p.BodyObjectA is { } oa) DeliverTrigger(oa, p.B, phase);
             DeliverTrigger(p.B.SceneObject, p.A, phase);
@@ -203,18 +219,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    private static bool HasHandler<T>(SceneObject own, SceneObject? bodyObject) where T : class
-    {
-        return Holds<T>(own) || (bodyObject is not null && Holds<T>(bodyObject));
-    }
-
-    private static bool Holds<T>(SceneObject o) where T : class
-    {
-        var components = o.Components; // indexed: an interface foreach would allocate every step
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is T) return true;
-        return false;
-    }
+    private static bool Wants(Pair p, HandlerKinds kind) =>
+        ((p.A.Handlers(p.BodyObjectA) | p.B.Handlers(p.BodyObjectB)) & kind) != 0;
 
     /// <summary>The object of the collider's body when that is another object than the collider's own.</summary>
     private static SceneObject? BodyObject(Collider2D c) =>

@@ -268,6 +268,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.BuiltParent = c.Transform.Parent;
         c.CheckedPoseVersion = c.Transform.PoseVersion;
         c.FilterLayer = c.SceneObject.Layer;
+        c.Generation++;
         if (owner is null) return;
         owner.Colliders.Add(c);
         owner.RefreshMass();
@@ -283,6 +284,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         c.Fixtures.Clear();
         c.Host = null;
+        c.Generation++;
         if (c.Owner is { } owner)
         {
             owner.Colliders.Remove(c);
@@ -294,6 +296,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Makes the library re-check the collider's existing contacts against the filters.</summary>
     private static void Refilter(Collider2D c)
     {
+        c.Generation++;
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = Category.Cat2;

@@ -30,7 +30,7 @@ public sealed class RigidBody2D : Component
     internal Vector2 VelocityBeforeStep;
     internal float AngularVelocityBeforeStep;
     internal Vector2 CenterBeforeStep;
-    internal bool AwakeBeforeStep;
+    internal bool AwakeBeforeStep = true;
 
     private PhysicsWorld World => Context.System<PhysicsWorld>();
 
@@ -43,6 +43,7 @@ public sealed class RigidBody2D : Component
             _bodyType = value;
             if (Body is null) return;
             Body.BodyType = ToPhysics(value);
+            foreach (var c in Colliders) c.Generation++; // the library drops the body's contacts
             RefreshMass();
         }
     }
@@ -288,7 +289,17 @@ public sealed class RigidBody2D : Component
     internal void BeforeStep()
     {
         var body = Body!;
-        AwakeBeforeStep = body.Awake;
+        if (!body.Awake)
+        {
+            // Resting bodies have no velocity; keep that without reading it every step.
+            if (!AwakeBeforeStep) return;
+            AwakeBeforeStep = false;
+            VelocityBeforeStep = Vector2.Zero;
+            AngularVelocityBeforeStep = 0;
+            CenterBeforeStep = body.WorldCenter.ToEngine();
+            return;
+        }
+        AwakeBeforeStep = true;
         VelocityBeforeStep = body.LinearVelocity.ToEngine();
         AngularVelocityBeforeStep = body.AngularVelocity;
         CenterBeforeStep = body.WorldCenter.ToEngine();
