@@ -1,0 +1,154 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game.Tests;
+
+[Collection("Game")]
+public class DinoCarryingTests
+{
+    private static readonly Vector3 Lift = new(0, 0.5f, 0);
+
+    [Fact]
+    public void A_carried_Dino_rises_with_the_finger_but_cannot_be_pushed_into_the_ground()
+    {
+        using var lab = new DinoLab();
+        var ground = lab.Position.Y;
+        lab.Carry(Lift, Lift);
+        Assert.Equal(Dino.State.Drag, lab.Dino._State);
+        Assert.Equal(0, lab.Body.GravityScale);
+        Assert.InRange(lab.Position.Y, ground + 0.8f, ground + 1.2f);
+
+        lab.Carry(-Lift, -Lift, -Lift, -Lift, -Lift); // down onto the ground and on into it
+        Assert.InRange(lab.Position.Y, ground - 0.1f, ground + 0.3f);
+        Assert.True(lab.Dino.m_TouchBottom);
+        lab.Move(lab.Position + 2 * Lift); // lifting always works
+        Assert.True(lab.Position.Y > ground + 0.5f);
+        lab.Up();
+        Assert.Equal(Dino.State.FallDown, lab.Dino._State);
+    }
+
+    public static TheoryData<float, Dino.WalkState, string> Landings => new()
+    {
+        { 2, Dino.WalkState.WalkFast, "dino_down" },
+        { 34, Dino.WalkState.Swim, "into_water" },
+        { 21, Dino.WalkState.WalkSlow, "water_dirty" },
+        { -9, Dino.WalkState.WalkFast, "" }, // the stone
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_dropped_Dino_lands_and_stands(float x, Dino.WalkState ground, string sound)
+    {
+        using var lab = new DinoLab();
+        lab.DropAbove(x);
+        Assert.Equal(Dino.State.FallDown, lab.Dino._State);
+        Assert.Equal(1, lab.Body.GravityScale);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 3);
+        Assert.Equal(ground, lab.Dino._WalkState);
+        Assert.Equal("FallDownEnd", lab.Animator.GetCurrentStateInfo(0).Name);
+        if (sound != "") Assert.True(lab.Playing(sound));
+        if (ground == Dino.WalkState.Swim) Assert.True(lab.Playing("water_splash_loop2"));
+    }
+
+    [Fact]
+    public void A_Dino_dropped_onto_the_ball_hits_it_and_falls_on()
+    {
+        using var lab = new DinoLab();
+        lab.DropAbove(lab.Object("Ball").Transform.Position.X, 3);
+        lab.Host.RunUntil(() => lab.Animator.GetCurrentStateInfo(0).Name == "HitBall" || lab.Dino._State != Dino.State.FallDown, 3);
+        Assert.Equal("HitBall", lab.Animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal(Dino.State.FallDown, lab.Dino._State);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 5);
+    }
+
+    [Fact]
+    public void Losing_control_drops_a_carried_Dino_and_blocks_carrying_until_control_returns()
+    {
+        using var lab = new DinoLab();
+        lab.Carry(Lift, Lift);
+        lab.Dino.LostControl();
+        Assert.Equal(Dino.State.FallDown, lab.Dino._State);
+        Assert.False(lab.Dino.GetComponent<UiDragObject>()!.Enabled);
+        lab.Up();
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 3);
+
+        var y = lab.Position.Y;
+        lab.Carry(Lift, Lift);
+        Assert.Equal(Dino.State.Stop, lab.Dino._State);
+        Assert.Equal(y, lab.Position.Y, 1);
+        lab.Up();
+
+        lab.Dino.EnableControl();
+        lab.Carry(Lift, Lift);
+        Assert.Equal(Dino.State.Drag, lab.Dino._State);
+    }
+
+    [Fact]
+    public void Walking_into_the_boarding_area_makes_the_Dino_a_passenger_and_carrying_it_off_idles_the_ferry()
+    {
+        using var lab = new DinoLab();
+        var tortoise = lab.Object("Tortoise");
+        lab.Place(26);
+        lab.Down(lab.Position + new Vector3(6, 0, 0));
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Ferry, 3);
+        lab.Up();
+        Assert.Equal(Dino.WalkState.WalkSlow, lab.Dino._WalkState);
+        var ride = tortoise.GetComponent<Tortoise>()!;
+        lab.Host.RunUntil(() => ride._State == Tortoise.State.WalkIdle, 5);
+        Assert.Same(tortoise.Transform, lab.Dino.Transform.Parent);
+        Assert.True(lab.Body.IsKinematic);
+        Assert.False(lab.Animator.GetBool("Walk"));
+        Assert.InRange(lab.Position.X, 29.5f, 30.5f);
+
+        lab.Carry(Lift, Lift);
+        Assert.Null(lab.Dino.Transform.Parent);
+        Assert.Equal(Tortoise.State.Idle, ride._State);
+    }
+
+    [Fact]
+    public void A_Dino_dropped_onto_the_ferry_walks_to_its_ferry_point_and_rides()
+    {
+        using var lab = new DinoLab();
+        var tortoise = lab.Object("Tortoise");
+        lab.DropAbove(31.2f, 1.5f);
+        var ride = tortoise.GetComponent<Tortoise>()!;
+        lab.Host.RunUntil(() => ride._State == Tortoise.State.WalkIdle, 5);
+        Assert.Same(tortoise.Transform, lab.Dino.Transform.Parent);
+        Assert.InRange(lab.Position.X, 29.9f, 30.1f);
+    }
+
+    [Fact]
+    public void Reaching_the_destination_walks_the_Dino_in_sends_the_meeting_and_hides_it()
+    {
+        using var lab = new DinoLab();
+        var destination = lab.Object("Destination");
+        var meetings = destination.AddComponent<MeetRecorder>();
+        lab.Place(44);
+        lab.Down(lab.Position + new Vector3(6, 0, 0));
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.End, 3);
+        lab.Up();
+        Assert.True(lab.Body.FreezeRotation);
+        lab.Host.RunUntil(() => meetings.Count > 0, 3);
+        Assert.Equal(destination.Transform.Position.X, lab.Position.X, 2);
+        Assert.Equal(RigidBodyType.Static, lab.Body.BodyType);
+        Assert.True(lab.Dino.SceneObject.ActiveSelf);
+        lab.Host.RunSeconds(0.15f);
+        Assert.False(lab.Dino.SceneObject.ActiveSelf);
+        Assert.Equal(1, meetings.Count);
+    }
+
+    [Fact]
+    public void The_destination_waits_while_the_Dino_is_carried_and_takes_it_once_it_stands()
+    {
+        using var lab = new DinoLab();
+        lab.DropAbove(47, 2.5f);
+        Assert.Equal(Dino.State.FallDown, lab.Dino._State);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.End, 3);
+    }
+
+    private sealed class MeetRecorder : Behaviour
+    {
+        public int Count;
+        public void MeetBegin() => Count++;
+    }
+}
