@@ -218,7 +218,7 @@ public partial class Dino : ICollisionHandler, ITriggerHandler, IPointerHandler
             tortoise._State = Tortoise.State.Idle;
             IgnoreLayers("Dino", "Tortoise", false);
         }
-        Tween.RotateTo(SceneObject, new TweenArgs("rotation", Vector3.Zero, "time", 1f));
+        Tween.RotateTo(SceneObject, Tween.Args("rotation", Vector3.Zero, "time", 1f));
         // Screen y grows downwards: a positive delta pushes the Dino down, which ground it touches stops.
         if (m_Drag.IsAlive()) m_Drag!.Enabled = !(delta.Y > 0 && m_TouchBottom);
     }

@@ -151,12 +151,12 @@ public partial class Dino
     }
 
     private void MoveTween(Vector3 pos, float speed) =>
-        Tween.MoveTo(SceneObject, new TweenArgs("position", pos, "speed", speed, "easetype", Ease.Linear,
+        Tween.MoveTo(SceneObject, Tween.Args("position", pos, "speed", speed, "easetype", Ease.Linear,
             "ignoretimescale", false, "oncomplete", "OnComplete"));
 
     private void RotateUpright(float time)
     {
-        if (SceneObject.IsAlive()) Tween.RotateTo(SceneObject, new TweenArgs("rotation", Vector3.Zero, "time", time));
+        if (SceneObject.IsAlive()) Tween.RotateTo(SceneObject, Tween.Args("rotation", Vector3.Zero, "time", time));
     }
 
     /// <summary>The end of a scripted walk's tween.</summary>
@@ -169,7 +169,7 @@ public partial class Dino
     public void FadeAnim(float from, float to, float time) => ValueTween(from, to, time, "FadeAnimationSpeed");
 
     private void ValueTween(float from, float to, float time, string onUpdate) =>
-        Tween.ValueTo(SceneObject, new TweenArgs("from", from, "to", to, "time", time, "easetype", Ease.Linear, "onupdate", onUpdate));
+        Tween.ValueTo(SceneObject, Tween.Args("from", from, "to", to, "time", time, "easetype", Ease.Linear, "onupdate", onUpdate));
 
     public void FadeWalkSpeed(float value) => m_CurrentSpeed = value;
 

@@ -34,8 +34,8 @@ public class LabFood : DragObject, IPointerHandler
         dino._State = Dino.State.Eat;
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
         if (GetComponent<RigidBody2D>() is { } body) body.IsKinematic = true;
-        Tween.MoveTo(SceneObject, new TweenArgs("position", dino._MousePos!.Position, "time", SwallowTime));
-        Tween.ScaleTo(SceneObject, new TweenArgs("scale", Vector3.Zero, "time", SwallowTime));
+        Tween.MoveTo(SceneObject, Tween.Args("position", dino._MousePos!.Position, "time", SwallowTime));
+        Tween.ScaleTo(SceneObject, Tween.Args("scale", Vector3.Zero, "time", SwallowTime));
         App.MgrAudio.Play("eat_apple", false, 1, 1);
         Destroy(SceneObject, SwallowTime);
     }

@@ -7,21 +7,21 @@ namespace DinoTrek.Game.Tests;
 public class CameraFollowTests
 {
     [Theory]
-    [InlineData(1024, 768, -4f, 42f)]
-    [InlineData(1280, 720, -1.333f, 39.333f)] // k = (16/9 - 4/3) × 6 ≈ 2.67 off each side
+    [InlineData(1024, 768, 0f, 34f)]
+    [InlineData(1280, 720, 2.667f, 31.333f)] // k = (16/9 - 4/3) × 6 ≈ 2.67 off each side
     public void The_side_bounds_are_corrected_for_the_screen(int width, int height, float minX, float maxX)
     {
         using var lab = new DinoLab(width, height);
         var camera = lab.Camera.Transform;
-        lab.Place(48);
+        lab.Place(41);
         lab.Host.Step(2);
         Assert.Equal(maxX, camera.Position.X, 2);
-        lab.Place(-10);
+        lab.Place(-1);
         lab.Host.Step(2);
         Assert.Equal(minX, camera.Position.X, 2);
-        lab.Place(10);
+        lab.Place(12);
         lab.Host.Step(2);
-        Assert.Equal(10, camera.Position.X, 2);
+        Assert.Equal(12, camera.Position.X, 2);
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class CameraFollowTests
         using var lab = new DinoLab();
         var follow = lab.Camera.GetComponent<CameraFollow>()!;
         var before = follow.m_MaxY;
-        lab.Place(10.5f, 2.2f); // on the hilltop
+        lab.Place(20.5f, 2.2f); // on the hilltop
         var goal = lab.Position.Y + 6;
         Assert.Equal(goal, follow.m_MaxXAndY.Y, 1);
         var eased = follow.m_MaxY;

@@ -30,9 +30,9 @@ public class DinoCarryingTests
     public static TheoryData<float, Dino.WalkState, string> Landings => new()
     {
         { 2, Dino.WalkState.WalkFast, "dino_down" },
-        { 34, Dino.WalkState.Swim, "into_water" },
-        { 21, Dino.WalkState.WalkSlow, "water_dirty" },
-        { -9, Dino.WalkState.WalkFast, "" }, // the stone
+        { -7.5f, Dino.WalkState.Swim, "into_water" },
+        { 31, Dino.WalkState.WalkSlow, "water_dirty" },
+        { 36, Dino.WalkState.WalkFast, "" }, // the stone
     };
 
     [Theory]
@@ -54,7 +54,7 @@ public class DinoCarryingTests
     public void A_Dino_dropped_onto_the_ball_hits_it_and_falls_on()
     {
         using var lab = new DinoLab();
-        lab.DropAbove(lab.Object("Ball").Transform.Position.X, 3);
+        lab.DropAbove(lab.Object("Ball").Transform.Position.X, 5.5f);
         lab.Host.RunUntil(() => lab.Animator.GetCurrentStateInfo(0).Name == "HitBall" || lab.Dino._State != Dino.State.FallDown, 3);
         Assert.Equal("HitBall", lab.Animator.GetCurrentStateInfo(0).Name);
         Assert.Equal(Dino.State.FallDown, lab.Dino._State);
@@ -88,8 +88,7 @@ public class DinoCarryingTests
     {
         using var lab = new DinoLab();
         var tortoise = lab.Object("Tortoise");
-        lab.Place(26);
-        lab.Down(lab.Position + new Vector3(6, 0, 0));
+        lab.Down(lab.Position - new Vector3(6, 0, 0));
         lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Ferry, 3);
         lab.Up();
         Assert.Equal(Dino.WalkState.WalkSlow, lab.Dino._WalkState);
@@ -98,7 +97,7 @@ public class DinoCarryingTests
         Assert.Same(tortoise.Transform, lab.Dino.Transform.Parent);
         Assert.True(lab.Body.IsKinematic);
         Assert.False(lab.Animator.GetBool("Walk"));
-        Assert.InRange(lab.Position.X, 29.5f, 30.5f);
+        Assert.InRange(lab.Position.X, -4.6f, -4.4f);
 
         lab.Carry(Lift, Lift);
         Assert.Null(lab.Dino.Transform.Parent);
@@ -110,11 +109,11 @@ public class DinoCarryingTests
     {
         using var lab = new DinoLab();
         var tortoise = lab.Object("Tortoise");
-        lab.DropAbove(31.2f, 1.5f);
+        lab.DropAbove(-3.5f, 1.5f);
         var ride = tortoise.GetComponent<Tortoise>()!;
         lab.Host.RunUntil(() => ride._State == Tortoise.State.WalkIdle, 5);
         Assert.Same(tortoise.Transform, lab.Dino.Transform.Parent);
-        Assert.InRange(lab.Position.X, 29.9f, 30.1f);
+        Assert.InRange(lab.Position.X, -4.6f, -4.4f);
     }
 
     [Fact]
@@ -123,7 +122,7 @@ public class DinoCarryingTests
         using var lab = new DinoLab();
         var destination = lab.Object("Destination");
         var meetings = destination.AddComponent<MeetRecorder>();
-        lab.Place(44);
+        lab.Place(37);
         lab.Down(lab.Position + new Vector3(6, 0, 0));
         lab.Host.RunUntil(() => lab.Dino._State == Dino.State.End, 3);
         lab.Up();
@@ -141,7 +140,7 @@ public class DinoCarryingTests
     public void The_destination_waits_while_the_Dino_is_carried_and_takes_it_once_it_stands()
     {
         using var lab = new DinoLab();
-        lab.DropAbove(47, 2.5f);
+        lab.DropAbove(40, 2.5f);
         Assert.Equal(Dino.State.FallDown, lab.Dino._State);
         lab.Host.RunUntil(() => lab.Dino._State == Dino.State.End, 3);
     }

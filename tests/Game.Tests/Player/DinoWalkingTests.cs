@@ -32,10 +32,10 @@ public class DinoWalkingTests
 
     public static TheoryData<float, Dino.WalkState, bool, float, float> Stops => new()
     {
-        // land: the walk cycle finishes (at most one 0.8 s cycle), then 0.6 s of slowing down
-        { 0, Dino.WalkState.WalkFast, false, 0.6f, 0.8f + 0.6f + 0.05f },
+        // land: the walk cycle finishes (at most one 0.6 s cycle), then 0.6 s of slowing down
+        { 2, Dino.WalkState.WalkFast, false, 0.6f, 0.6f + 0.6f + 0.05f },
         // soil: 0.8 s of slowing down, walking on the spot until it stops
-        { 19, Dino.WalkState.WalkSlow, true, 0.8f - 0.05f, 0.8f + 0.05f },
+        { 30, Dino.WalkState.WalkSlow, true, 0.8f - 0.05f, 0.8f + 0.05f },
     };
 
     [Theory]
@@ -62,7 +62,7 @@ public class DinoWalkingTests
     public void Ground_kinds_change_speed_sound_and_the_walk_state_parameter()
     {
         using var lab = new DinoLab();
-        lab.Place(16.5f);
+        lab.Place(26);
         lab.Down(lab.Position + FarRight);
         lab.Host.RunUntil(() => lab.Dino._WalkState == Dino.WalkState.WalkSlow, 3);
         Assert.True(lab.Playing("water_dirty"));
@@ -75,11 +75,13 @@ public class DinoWalkingTests
         Assert.False(lab.Playing("dino_walking_loop"));
         lab.Up();
 
-        // Standing in water still paddles.
-        lab.Place(35, 0);
+        // Entering water while standing: the splash, and the paddling loop although the Dino stands.
+        lab.Place(-7.5f, 0);
+        Assert.Equal(Dino.State.Stop, lab.Dino._State);
         Assert.Equal(Dino.WalkState.Swim, lab.Dino._WalkState);
         Assert.Equal(1.2f, lab.Dino.m_TargetSpeed);
-        Assert.True(lab.Playing("water_splash_loop2"));
+        Assert.True(lab.Playing("into_water"));
+        Assert.True(lab.Playing("water_splash_loop"));
     }
 
     [Theory]
@@ -99,7 +101,7 @@ public class DinoWalkingTests
         using var lab = new DinoLab();
         var calls = 0;
         var target = lab.Position + new Vector3(4, 0, 0);
-        var focus = lab.Object("Stone").Transform; // to the left: the Dino turns round on arrival
+        var focus = lab.Object("Tortoise").Transform; // to the left: the Dino turns round on arrival
         lab.Dino.AutoWalkTo(target, focus, () => { calls++; lab.Dino._State = Dino.State.Eat; });
         Assert.Equal(Dino.State.AutoWalk, lab.Dino._State);
         Assert.True(lab.Dino.m_LostControl);
@@ -153,9 +155,9 @@ public class DinoWalkingTests
             lab.Host.Step(2);
             Assert.InRange(lab.Dino.Transform.EulerAngles.Z, clamped - 3, clamped + 3);
         }
-        lab.Dino.Transform.Position = new Vector3(-2, -31, 0);
+        lab.Dino.Transform.Position = new Vector3(2, -31, 0);
         lab.Host.Step(2);
         Assert.InRange(lab.Position.Y, 19, 20.01f);
-        Assert.Equal(-2, lab.Position.X, 2);
+        Assert.Equal(2, lab.Position.X, 2);
     }
 }

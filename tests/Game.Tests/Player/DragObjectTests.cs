@@ -87,13 +87,13 @@ public class DragObjectTests
     {
         using var lab = new DinoLab();
         var food = lab.Object("Food");
-        lab.Place(4);
+        lab.Place(10);
         lab.Down(food.Transform.Position);
         lab.Up();
         Assert.Equal(Dino.State.AutoWalk, lab.Dino._State);
         Assert.Equal(-1, lab.Dino._Direction.X);
         lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Eat, 5);
-        Assert.InRange(lab.Position.X, food.Transform.Position.X + 3, food.Transform.Position.X + 4);
+        Assert.InRange(lab.Position.X, 6, 7);
         lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop && !lab.Dino.m_LostControl, 5);
         Assert.False(food.IsAlive());
     }
