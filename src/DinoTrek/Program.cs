@@ -76,7 +76,7 @@ internal static class Runner
         using var host = new HeadlessHost(engineOptions);
         DinoTrek.Game.App.Use(host.Context);
         if (!host.Context.Scenes.LoadNow(scene)) return 1;
-        if (cl.Bench) return Bench(host, cl.Frames ?? 2000);
+        if (cl.Bench) return Bench(host, cl.Frames ?? 2000, script);
         long frames = 0;
         while (!host.Context.QuitRequested)
         {
@@ -89,14 +89,19 @@ internal static class Runner
         return 0;
     }
 
-    /// <summary>Times steady frames after a warm-up and prints one summary line.</summary>
-    private static int Bench(HeadlessHost host, int frames)
+    /// <summary>Times steady frames after a warm-up and prints one summary line; an input script plays on throughout.</summary>
+    private static int Bench(HeadlessHost host, int frames, InputScript? script)
     {
-        host.Step(120);
+        for (var i = 0; i < 120; i++)
+        {
+            script?.Feed(host.Context);
+            host.Step();
+        }
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            script?.Feed(host.Context);
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -18,8 +18,7 @@ public partial class Dino : ICollisionHandler, ITriggerHandler, IPointerHandler
         foreach (var (a, b) in SeparateLayers) IgnoreLayers(a, b, true);
     }
 
-    private void IgnoreLayers(string a, string b, bool ignore) =>
-        Context.System<PhysicsWorld>().IgnoreLayerCollision(Layers.NameToLayer(a), Layers.NameToLayer(b), ignore);
+    private void IgnoreLayers(string a, string b, bool ignore) => Context.System<PhysicsWorld>().IgnoreLayerCollision(a, b, ignore);
 
     // ---- trigger areas ----
 
