@@ -168,6 +168,8 @@ public partial class Dino : ICollisionHandler, ITriggerHandler, IPointerHandler
     private void Ride(Transform? tortoise)
     {
         m_Rigidbody2D.IsKinematic = true;
+        // A kinematic body keeps the velocity it had; the passenger must move only with its ferry.
+        ZeroVelocity();
         m_Transform.SetParent(tortoise, worldPositionStays: true);
         IgnoreLayers("Dino", "Tortoise", true);
     }

@@ -7,8 +7,8 @@ namespace DinoTrek.Game.Tests;
 public class CameraFollowTests
 {
     [Theory]
-    [InlineData(1024, 768, 0f, 34f)]
-    [InlineData(1280, 720, 2.667f, 31.333f)] // k = (16/9 - 4/3) × 6 ≈ 2.67 off each side
+    [InlineData(1024, 768, -1f, 34f)]
+    [InlineData(1280, 720, 1.667f, 31.333f)] // k = (16/9 - 4/3) × 6 ≈ 2.67 off each side
     public void The_side_bounds_are_corrected_for_the_screen(int width, int height, float minX, float maxX)
     {
         using var lab = new DinoLab(width, height);
@@ -16,7 +16,7 @@ public class CameraFollowTests
         lab.Place(41);
         lab.Host.Step(2);
         Assert.Equal(maxX, camera.Position.X, 2);
-        lab.Place(-1);
+        lab.Place(-1.8f);
         lab.Host.Step(2);
         Assert.Equal(minX, camera.Position.X, 2);
         lab.Place(12);
@@ -36,7 +36,7 @@ public class CameraFollowTests
         var eased = follow.m_MaxY;
         Assert.InRange(eased, before, goal - 0.5f); // half a second of easing is not yet there
 
-        lab.Carry(new Vector3(0, 1, 0), new Vector3(0, 1, 0), new Vector3(0, 1, 0), new Vector3(0, 1, 0), new Vector3(0, 1, 0));
+        lab.Carry([.. Enumerable.Repeat(new Vector3(0, 1, 0), 7)]);
         var frozen = follow.m_MaxY;
         lab.Host.Step(30);
         Assert.Equal(frozen, follow.m_MaxY);

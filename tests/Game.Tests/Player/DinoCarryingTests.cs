@@ -18,8 +18,8 @@ public class DinoCarryingTests
         Assert.Equal(0, lab.Body.GravityScale);
         Assert.InRange(lab.Position.Y, ground + 0.8f, ground + 1.2f);
 
-        lab.Carry(-Lift, -Lift, -Lift, -Lift, -Lift); // down onto the ground and on into it
-        Assert.InRange(lab.Position.Y, ground - 0.1f, ground + 0.3f);
+        lab.Carry([.. Enumerable.Repeat(new Vector3(0, -0.1f, 0), 20)]); // down onto the ground and on into it
+        Assert.InRange(lab.Position.Y, ground - 0.12f, ground + 0.1f);
         Assert.True(lab.Dino.m_TouchBottom);
         lab.Move(lab.Position + 2 * Lift); // lifting always works
         Assert.True(lab.Position.Y > ground + 0.5f);

@@ -42,15 +42,30 @@ public sealed class DinoLab : IDisposable
         return new Vector2(p.X / Context.Device.ScreenWidth, p.Y / Context.Device.ScreenHeight);
     }
 
-    public void Down(Vector3 world) { var s = Screen(world); Host.PointerDown(s.X, s.Y); Host.Step(); }
-    public void Move(Vector3 world) { var s = Screen(world); Host.PointerMove(s.X, s.Y); Host.Step(); }
-    public void Up() { Host.PointerUp(); Host.Step(); }
+    private bool _holding;
 
-    /// <summary>Presses the Dino and carries it by the given world offsets, step by step; the finger stays down.</summary>
+    public void Down(Vector3 world)
+    {
+        var s = Screen(world);
+        Host.PointerDown(s.X, s.Y);
+        _holding = true;
+        Host.Step();
+    }
+
+    public void Move(Vector3 world) { var s = Screen(world); Host.PointerMove(s.X, s.Y); Host.Step(); }
+
+    public void Up()
+    {
+        Host.PointerUp();
+        _holding = false;
+        Host.Step();
+    }
+
+    /// <summary>Presses the Dino (unless the finger is already down) and carries it by the given world offsets, step by step; the finger stays down.</summary>
     public void Carry(params Vector3[] path)
     {
         var at = Position;
-        Down(at);
+        if (!_holding) Down(at);
         foreach (var step in path)
         {
             at += step;
@@ -59,7 +74,7 @@ public sealed class DinoLab : IDisposable
     }
 
     /// <summary>Carries the Dino to a point high above <paramref name="x"/> and lets go.</summary>
-    public void DropAbove(float x, float height = 2)
+    public void DropAbove(float x, float height = 3)
     {
         var target = new Vector3(x, height, 0);
         Carry(new Vector3(0, 0.5f, 0), new Vector3(0, 1, 0));

@@ -74,6 +74,7 @@ public class DinoWalkingTests
         Assert.True(lab.Playing("water_splash_loop"));
         Assert.False(lab.Playing("dino_walking_loop"));
         lab.Up();
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 3);
 
         // Entering water while standing: the splash, and the paddling loop although the Dino stands.
         lab.Place(-7.5f, 0);
