@@ -60,11 +60,12 @@ public sealed class Animator : Behaviour, IAnimated
 
     /// <summary>
     /// Switches to the named state at a normalized time. Without a time, a state that is already playing goes on and
-    /// another starts from its beginning; with one (0 for the start), the state restarts there.
+    /// another starts from its beginning; with one (0 for the start), the state restarts there. Layer -1 means the
+    /// layer that has the state, which is layer 0.
     /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
     {
-        if (layer != 0) { WarnOnce($"layer {layer}", $"only layer 0 exists; Play(\"{stateName}\", {layer}) ignored"); return; }
+        if (layer is not (0 or -1)) { WarnOnce($"layer {layer}", $"only layer 0 exists; Play(\"{stateName}\", {layer}) ignored"); return; }
         if (_controller is null) { WarnOnce("no controller", $"no controller; Play(\"{stateName}\") ignored"); return; }
         var index = _controller.FindState(stateName);
         if (index < 0)

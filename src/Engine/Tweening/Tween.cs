@@ -102,7 +102,7 @@ public static class Tween
     {
         var r = Reader(target, args, name);
         var run = Make(target, op, r);
-        run.IsLocal = r.Bool("islocal") ?? false;
+        if (op == TweenOp.RotateBy) run.IsLocal = r.Bool("islocal") ?? false;
         run.Goal = r.Vector("amount");
         Start(run, r, needsGoal: true);
     }
@@ -111,7 +111,7 @@ public static class Tween
     {
         var r = Reader(target, args, name);
         var run = Make(target, op, r);
-        run.IsLocal = r.Bool("islocal") ?? false;
+        if (op == TweenOp.RotateTo) run.IsLocal = r.Bool("islocal") ?? false;
         run.Goal = r.Vector(goal);
         Start(run, r, needsGoal: true);
     }
@@ -144,7 +144,7 @@ public static class Tween
 
     private static TweenCallback? Callback(TweenArgReader r, SceneObject target, string name) =>
         r.Text(name) is { } method
-            ? new TweenCallback(method, r.Object(name + "target") ?? target, r.Raw(name + "params"))
+            ? new TweenCallback(method, r.Object(name + "target") ?? target, r.Raw(name + "params"), r.Where)
             : null;
 
     private static void Start(TweenRun run, TweenArgReader r, bool needsGoal = false)

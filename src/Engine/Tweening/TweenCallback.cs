@@ -4,37 +4,35 @@ namespace DinoTrek.Engine;
 /// A method called by name on every component of a target object that has it ("oncomplete", "onupdate"). Value
 /// reports go through delegates made once, so a running value tween calls its receiver without allocating.
 /// </summary>
-internal sealed class TweenCallback(string method, SceneObject target, object? argument)
+internal sealed class TweenCallback(string method, SceneObject target, object? argument, string where)
 {
     private (Component Owner, Action<float> Call)[]? _receivers;
     private bool _warned;
 
-    public string Method => method;
-
     /// <summary>Calls the method with the callback's argument; warns once when no component has it.</summary>
-    public void Invoke(string where)
+    public void Invoke()
     {
         if (!target.IsAlive()) return;
         var answered = false;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
             if (!components[i].IsDestroyed && target.Context.Messages.Call(components[i], method, argument)) answered = true;
-        if (!answered) WarnNoReceiver(where);
+        if (!answered) WarnNoReceiver();
     }
 
     /// <summary>Reports a value to the method, or calls it without one when it takes none.</summary>
-    public void Report(float value, string where)
+    public void Report(float value)
     {
         if (!target.IsAlive()) return;
         if (_receivers is null)
         {
             _receivers = MessageReceivers.Find<float>(target, method);
-            if (_receivers.Length == 0) WarnNoReceiver(where);
+            if (_receivers.Length == 0) WarnNoReceiver();
         }
         MessageReceivers.Call(_receivers, value);
     }
 
-    private void WarnNoReceiver(string where)
+    private void WarnNoReceiver()
     {
         if (_warned) return;
         _warned = true;

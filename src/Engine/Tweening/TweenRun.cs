@@ -24,8 +24,6 @@ internal enum TweenOp
 internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
 {
     public SceneObject Target => target;
-    public TweenOp Op => op;
-    public string Where => where;
     public TweenKind Kind => op switch
     {
         TweenOp.MoveTo or TweenOp.MoveBy or TweenOp.MoveAdd or TweenOp.MovePath => TweenKind.Move,
@@ -56,11 +54,10 @@ internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
     public Action<TweenRun>? Began;
     public bool Paused;
     public bool Done;
+    public bool HasBegun => _begun;
 
     private const float EndTolerance = 1e-5f;
     private bool _begun;
-
-    public bool HasBegun => _begun;
     private bool _reversed;
     private float _elapsed;
     private float _duration;
@@ -84,7 +81,7 @@ internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
         while (_elapsed >= _duration - EndTolerance)
         {
             Show(_reversed ? 0 : 1);
-            OnComplete?.Invoke(where);
+            OnComplete?.Invoke();
             if (Loop == LoopType.None || Done) { Done = true; return; }
             _elapsed = Math.Max(0, _elapsed - _duration);
             if (Loop == LoopType.PingPong) _reversed = !_reversed;
@@ -97,7 +94,7 @@ internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
     {
         Apply(eased);
         // A value tween reports its value as its update; the others call the update method plainly.
-        if (op != TweenOp.ValueTo) OnUpdate?.Invoke(where);
+        if (op != TweenOp.ValueTo) OnUpdate?.Invoke();
     }
 
     private void Begin()
@@ -156,7 +153,7 @@ internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
         _duration = Speed is > 0 ? Distance() / Speed.Value : Time;
         // A tween with no length lands at once and cannot loop.
         if (!(_duration > 0)) { _duration = 0; Loop = LoopType.None; }
-        OnStart?.Invoke(where);
+        OnStart?.Invoke();
     }
 
     private float Distance() => op switch
@@ -201,7 +198,7 @@ internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
                     if (!owner.IsDestroyed) set(owner, e >= 1 ? _to.X : from + (_to.X - from) * e);
                 break;
             case TweenOp.ValueTo:
-                OnUpdate?.Report(value.X, where);
+                OnUpdate?.Report(value.X);
                 break;
         }
     }

@@ -236,6 +236,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_fade_reaches_a_sprite_renderer_through_its_alpha()
+    {
+        var (host, o, _) = Make();
+        using var _h = host;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Color = new Color(1, 0.5f, 0.25f);
+        Tween.FadeTo(o, Tween.Args("alpha", 0f, "time", 1f, "easetype", Ease.Linear));
+        host.RunSeconds(1.05f);
+        Assert.Equal(new Color(1, 0.5f, 0.25f, 0), sprite.Color);
+    }
+
+    [Fact]
     public void Bad_arguments_are_logged_once_each_and_nothing_throws()
     {
         var (host, o, _) = Make();
