@@ -53,8 +53,7 @@ internal static class Runner
             Console.Error.WriteLine($"error: {problem}");
             return 1;
         }
-        DinoTrek.Game.App.Use(host.Context);
-        if (!host.Context.Scenes.LoadNow(scene)) return 1;
+        if (!Boot(host.Context, cl, scene)) return 1;
         long frames = 0;
         while (!host.ShouldClose)
         {
@@ -67,6 +66,17 @@ internal static class Runner
         return 0;
     }
 
+    /// <summary>
+    /// Hands the engine to the game and opens the first scene: from the packaged scenes, or, when the content is
+    /// streamed, from the scene's bundle through the level loader as every later scene is.
+    /// </summary>
+    private static bool Boot(EngineContext context, CommandLine cl, string scene)
+    {
+        DinoTrek.Game.App.Use(context);
+        if (cl.Content != "bundle") return context.Scenes.LoadNow(scene);
+        return DinoTrek.Game.App.MgrLevel.Load(scene, 0, DinoTrek.Game.LoadType.StreamAsync);
+    }
+
     private static bool Done(CommandLine cl, EngineContext context, long frames) =>
         (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.Time >= s - 1e-6);
 
@@ -74,8 +84,7 @@ internal static class Runner
     {
         if (cl.Screenshot is not null) Console.Error.WriteLine("warning: --screenshot needs the window; ignored with --headless");
         using var host = new HeadlessHost(engineOptions);
-        DinoTrek.Game.App.Use(host.Context);
-        if (!host.Context.Scenes.LoadNow(scene)) return 1;
+        if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return Bench(host, cl.Frames ?? 2000, script);
         long frames = 0;
         while (!host.Context.QuitRequested)

@@ -13,6 +13,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("resource")]
+    [InlineData("bundle")]
+    public void Both_content_sources_start_the_requested_scene(string content)
+    {
+        var r = Executable.Run("--headless", "--scene", "Loading", "--content", content, "--frames", "120", "--prefs", Path.GetTempPath());
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("info: scene loaded: Loading", r.Errors);
+        Assert.DoesNotContain("error:", r.Errors);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--store", "somewhere")]
