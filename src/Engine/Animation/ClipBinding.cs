@@ -30,7 +30,7 @@ internal sealed class ClipBinding
             Action<object, float>? set = target is SceneObject && curve.Property == "Active"
                 ? static (o, v) => ((SceneObject)o).SetActive(v > 0.5f)
                 : access.FloatSetter(target.GetType(), curve.Property);
-            if (set is null) Warn(context, $"{where}: {curve.Component} has no number, flag or channel '{curve.Property}'");
+            if (set is null) context.Log.Warning($"{where}: {curve.Component} has no number, flag or channel '{curve.Property}'");
             else numbers.Add((holder, target, set, curve.Curve));
         }
         _numbers = [.. numbers];
@@ -41,7 +41,7 @@ internal sealed class ClipBinding
             if (Find(root, curve.Path, curve.Component, where, context) is not var (holder, target)) continue;
             if (access.ReferenceSetter(target.GetType(), curve.Property) is not var (set, valueType) || !context.Resources.CanLoad(valueType))
             {
-                Warn(context, $"{where}: {curve.Component} has no asset member '{curve.Property}'");
+                context.Log.Warning($"{where}: {curve.Component} has no asset member '{curve.Property}'");
                 continue;
             }
             var keys = curve.Keys.Select(k => (k.Time, Load(context, valueType, k.Asset, where))).ToArray();
@@ -70,18 +70,18 @@ internal sealed class ClipBinding
     {
         if (root.Transform.Find(path) is not { } t)
         {
-            Warn(context, $"{where}: no object '{path}' under '{root.Transform.Path}'");
+            context.Log.Warning($"{where}: no object '{path}' under '{root.Transform.Path}'");
             return null;
         }
         if (component == nameof(SceneObject)) return (t, t.SceneObject);
         if (ComponentTypes.Find(context, component) is not { } type)
         {
-            Warn(context, $"{where}: no component type named '{component}'");
+            context.Log.Warning($"{where}: no component type named '{component}'");
             return null;
         }
         if (t.SceneObject.GetComponent(type) is not { } c)
         {
-            Warn(context, $"{where}: '{t.Path}' has no {component}");
+            context.Log.Warning($"{where}: '{t.Path}' has no {component}");
             return null;
         }
         return (c, c);
@@ -90,9 +90,7 @@ internal sealed class ClipBinding
     private static object? Load(EngineContext context, Type type, string path, string where)
     {
         var asset = context.Resources.Load(type, path);
-        if (asset is null) Warn(context, $"{where}: no {type.Name} at Resources/{path}");
+        if (asset is null) context.Log.Warning($"{where}: no {type.Name} at Resources/{path}");
         return asset;
     }
-
-    private static void Warn(EngineContext context, string message) => context.Log.Warning(message);
 }

@@ -165,6 +165,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_path_given_as_points_can_turn_the_object_along_it_and_loop()
+    {
+        var (host, o, r) = Make();
+        using var _ = host;
+        Tween.MoveTo(o, Tween.Args("path", new[] { new Vector3(0, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 0, 0) },
+            "time", 1f, "easetype", Ease.Linear, "orienttopath", true, "looptype", LoopType.Loop, "oncomplete", "OnArrived"));
+        host.RunSeconds(0.1f);
+        Assert.InRange(o.Transform.EulerAngles.Z, 30f, 60f); // climbing the first half
+        host.RunSeconds(0.8f);
+        Assert.InRange(o.Transform.EulerAngles.Z, 300f, 330f); // coming down the second
+        host.RunSeconds(0.2f);
+        Assert.Equal(1, r.Arrived);
+        Assert.True(o.Transform.Position.X < 0.5f, "a looping path starts over");
+    }
+
+    [Fact]
     public void Only_tweens_that_ignore_the_time_scale_move_while_time_stands_still()
     {
         var (host, o, _) = Make();
