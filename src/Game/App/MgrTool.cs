@@ -149,6 +149,12 @@ public class MgrTool : Behaviour
     /// <summary>A random integer from <paramref name="from"/> up to but not including <paramref name="to"/>, never <paramref name="except"/>.</summary>
     public int RandomExcept(int from, int to, int except)
     {
+        // A range with no other value would spin for ever; answer its one value instead of hanging the game.
+        if (to - from <= 1)
+        {
+            if (from == except) App.LogWarning($"RandomExcept({from}, {to}, {except}) has no value to give but {except}.");
+            return from;
+        }
         int n;
         do n = Context.Rng.Range(from, to);
         while (n == except);

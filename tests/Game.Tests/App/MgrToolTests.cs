@@ -34,6 +34,8 @@ public class MgrToolTests
         using var host = GameHost.Create();
         var seen = Enumerable.Range(0, 500).Select(_ => App.MgrTool.RandomExcept(1, 5, 2)).ToHashSet();
         Assert.Equal([1, 3, 4], seen.Order());
+        Assert.Equal(3, App.MgrTool.RandomExcept(3, 4, 3)); // nothing else to give: no hang, a warning
+        Assert.Single(host.LogLines, l => l.StartsWith("warning: RandomExcept(3, 4, 3)"));
     }
 
     [Fact]
