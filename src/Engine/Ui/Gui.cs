@@ -13,7 +13,7 @@ public sealed class Gui : EngineSystem
     public const float DefaultFontSize = 16;
 
     private readonly List<(Vector2 Offset, RectangleF View)> _views = [];
-    private static readonly GuiStyle Plain = new();
+    private readonly GuiStyle _plain = new();
 
     private IGraphics Graphics => Context.Graphics;
     private Vector2 Offset => _views.Count > 0 ? _views[^1].Offset : Vector2.Zero;
@@ -24,25 +24,24 @@ public sealed class Gui : EngineSystem
         if (Visible(at)) Graphics.FillRect(new Vector2(at.X, at.Y), new Vector2(at.Width, at.Height), Vector2.Zero, 0, color);
     }
 
+    /// <summary>Text from the rectangle's top left; colour tags such as "&lt;color=#A90404FF&gt;…&lt;/color&gt;" apply.</summary>
     public void Label(RectangleF rect, string text, GuiStyle? style = null)
     {
-        style ??= Plain;
+        style ??= _plain;
         var at = Place(rect);
-        if (!Visible(at)) return;
-        var size = FontSize(style);
-        var line = LineBreaker.LineHeight(size);
-        var y = at.Y;
-        foreach (var l in Lay(text, style, rect.Width))
-        {
-            foreach (var (x, run) in l.Pieces)
-                Graphics.DrawText(run.Text, new Vector2(at.X + x, y), size, run.Color ?? style.Color);
-            y += line;
-        }
+        if (Visible(at)) Graphics.DrawText(text, new Vector2(at.X, at.Y), FontSize(style), style.Color, WrapWidth(style, rect.Width));
     }
 
     /// <summary>The height a label of this style needs for the text at a width (the style's fixed width wins).</summary>
     public float CalcHeight(string text, GuiStyle style, float width) =>
-        Lay(text, style, width).Count * LineBreaker.LineHeight(FontSize(style));
+        Graphics.MeasureText(text, FontSize(style), WrapWidth(style, width)).Y;
+
+    /// <summary>The texture stretched over the rectangle, tinted.</summary>
+    public void DrawTexture(RectangleF rect, Texture texture, Color tint)
+    {
+        var at = Place(rect);
+        if (Visible(at)) Graphics.DrawTexture(texture, new Rect(0, 0, texture.Width, texture.Height), ToRect(at), Vector2.Zero, 0, tint);
+    }
 
     /// <summary>
     /// Opens a view onto a larger content rectangle; a finger that went down inside the view drags the content.
@@ -56,6 +55,7 @@ public sealed class Gui : EngineSystem
         var max = new Vector2(Math.Max(0, content.Width - view.Width), Math.Max(0, content.Height - view.Height));
         scroll = Vector2.Clamp(scroll, Vector2.Zero, max);
         _views.Add((new Vector2(at.X, at.Y) - scroll + new Vector2(content.X, content.Y), at));
+        Graphics.PushClip(ToRect(at));
         return scroll;
     }
 
@@ -63,6 +63,7 @@ public sealed class Gui : EngineSystem
     {
         if (_views.Count == 0) throw new InvalidOperationException("EndScrollView without a BeginScrollView.");
         _views.RemoveAt(_views.Count - 1);
+        Graphics.PopClip();
     }
 
     /// <summary>Draws a button; true in the frame a touch that went down on it lifts on it.</summary>
@@ -78,27 +79,28 @@ public sealed class Gui : EngineSystem
             clicked |= p.WentUp && !p.PassedDragThreshold;
         }
         FillRect(rect, held ? new Color(0.35f, 0.35f, 0.35f, 0.9f) : new Color(0.2f, 0.2f, 0.2f, 0.8f));
-        var size = DefaultFontSize;
-        var width = TextMetrics.Width(Graphics, text, size);
-        Label(new RectangleF(rect.X + (rect.Width - width) / 2, rect.Y + (rect.Height - size) / 2, width + 1, size), text);
+        var size = Graphics.MeasureText(text, DefaultFontSize);
+        Label(new RectangleF(rect.X + (rect.Width - size.X) / 2, rect.Y + (rect.Height - size.Y) / 2, size.X + 1, size.Y), text);
         return clicked;
     }
 
-    protected internal override void AfterLateUpdate() => _views.Clear(); // a view left open last frame must not shift this one
-
-    private List<BrokenLine> Lay(string text, GuiStyle style, float rectWidth)
+    /// <summary>A view left open last frame (its pass failed half-way) must not shift or clip this one.</summary>
+    protected internal override void AfterLateUpdate()
     {
-        var size = FontSize(style);
-        var width = style.FixedWidth > 0 ? style.FixedWidth : rectWidth;
-        var runs = style.RichText ? RichText.Parse(text) : [new TextRun(text, null)];
-        return LineBreaker.Lay(runs, size, style.WordWrap ? width : 0, (s, z) => TextMetrics.Width(Graphics, s, z));
+        while (_views.Count > 0) EndScrollView();
     }
+
+    /// <summary>A style that does not wrap, or has no width to wrap at, keeps each line whole.</summary>
+    private static float WrapWidth(GuiStyle style, float rectWidth) =>
+        style.WordWrap ? (style.FixedWidth > 0 ? style.FixedWidth : rectWidth) : 0;
+
+    private static Rect ToRect(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static float FontSize(GuiStyle style) => style.FontSize > 0 ? style.FontSize : DefaultFontSize;
 
     private RectangleF Place(RectangleF r) => new(r.X + Offset.X, r.Y + Offset.Y, r.Width, r.Height);
 
-    /// <summary>Inside the open views; until drawing can clip, whatever lies wholly outside is skipped.</summary>
+    /// <summary>Inside the open views; drawing clips the rest, and whatever lies wholly outside is not even sent.</summary>
     private bool Visible(RectangleF r)
     {
         foreach (var (_, view) in _views)

@@ -132,7 +132,7 @@ public sealed class PointerEvents : EngineSystem
         foreach (var cam in cameras)
         {
             var p = cam.ScreenToWorld(screen);
-            if (TopWorldObject(p) is { } world)
+            if (TopWorldObject(p, cam) is { } world)
             {
                 point = p;
                 camera = new PointerCamera(null, cam);
@@ -170,13 +170,13 @@ public sealed class PointerEvents : EngineSystem
         return true;
     }
 
-    /// <summary>Highest sorting order first, then nearest the camera, then the newest.</summary>
-    private SceneObject? TopWorldObject(Vector3 point)
+    /// <summary>Highest sorting layer and order first, then nearest the camera, then the newest; only what the camera draws.</summary>
+    private SceneObject? TopWorldObject(Vector3 point, Camera camera)
     {
         SceneObject? best = null;
         void Consider(SceneObject o)
         {
-            if (o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
+            if (camera.Draws(o.Layer) && o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
         }
         foreach (var box in _boxes)
             if (box.Contains(point)) Consider(box.SceneObject);
@@ -201,6 +201,6 @@ public sealed class PointerEvents : EngineSystem
     private static long SortingOf(SceneObject o)
     {
         var r = o.GetComponent<Renderer>() ?? o.GetComponentInChildren<Renderer>() ?? o.GetComponentInParent<Renderer>();
-        return r is null ? long.MinValue : r.SortingOrder;
+        return r is null ? long.MinValue : ((long)r.SortingLayerIndex << 32) + r.SortingOrder;
     }
 }

@@ -1,18 +1,19 @@
 namespace DinoTrek.Engine;
 
-/// <summary>Tweens the alpha of the widget or panel on its object.</summary>
+/// <summary>Tweens the alpha of the widget or panel on its object, or of its sprite renderer in the world.</summary>
 public sealed class TweenAlpha : UiTween
 {
     public float From { get; set; } = 1;
     public float To { get; set; } = 1;
 
-    /// <summary>The alpha it drives: the widget or panel of the same object.</summary>
+    /// <summary>The alpha it drives: the widget or panel of the same object, else its sprite renderer.</summary>
     public float Value
     {
-        get => GetComponent<UiRect>()?.Alpha ?? 1;
+        get => GetComponent<UiRect>()?.Alpha ?? GetComponent<SpriteRenderer>()?.Alpha ?? 1;
         set
         {
             if (GetComponent<UiRect>() is { } rect) rect.Alpha = value;
+            else if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Alpha = value;
         }
     }
 

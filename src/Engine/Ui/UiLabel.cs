@@ -8,7 +8,20 @@ namespace DinoTrek.Engine;
 /// </summary>
 public sealed class UiLabel : UiWidget
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private string _drawn = "";
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value;
+            _drawn = RichText.ToColorTags(value);
+        }
+    }
+
+    /// <summary>The line height in UI units.</summary>
     public float FontSize { get; set; } = 24;
     /// <summary>Width to wrap at, in UI units; 0 keeps each line whole.</summary>
     public float WrapWidth { get; set; }
@@ -16,35 +29,14 @@ public sealed class UiLabel : UiWidget
     public override Vector2 LocalSize => PrintedSize;
 
     /// <summary>The size the text takes, in UI units.</summary>
-    public Vector2 PrintedSize
-    {
-        get
-        {
-            var lines = Lay(Context.Graphics);
-            return new Vector2(lines.Max(l => l.Width), lines.Count * LineBreaker.LineHeight(FontSize));
-        }
-    }
+    public Vector2 PrintedSize => Context.Graphics.MeasureText(_drawn, FontSize, WrapWidth);
 
     protected internal override void Draw(IGraphics graphics, UiRoot root)
     {
-        if (Text.Length == 0) return;
-        var lines = Lay(graphics);
+        if (_drawn.Length == 0) return;
         var scale = Transform.LossyScale.Y * root.PixelsPerUnit;
-        var line = LineBreaker.LineHeight(FontSize);
+        var size = graphics.MeasureText(_drawn, FontSize * scale, WrapWidth * scale);
         var centre = root.WorldToScreen(Transform.Position);
-        var top = centre.Y - lines.Count * line * scale / 2;
-        var alpha = FinalAlpha;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var left = centre.X - lines[i].Width * scale / 2;
-            foreach (var (x, run) in lines[i].Pieces)
-            {
-                var c = run.Color ?? Color;
-                graphics.DrawText(run.Text, new Vector2(left + x * scale, top + i * line * scale), FontSize * scale, c.WithAlpha(c.A * alpha));
-            }
-        }
+        graphics.DrawText(_drawn, centre - size / 2, FontSize * scale, DrawColor, WrapWidth * scale);
     }
-
-    private List<BrokenLine> Lay(IGraphics graphics) =>
-        LineBreaker.Lay(RichText.Parse(Text), FontSize, WrapWidth, (s, size) => TextMetrics.Width(graphics, s, size));
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DinoTrek.Engine;
 
 /// <summary>Draws every enabled UI root's widgets after the world cameras, roots by depth.</summary>
@@ -21,21 +23,30 @@ public sealed class UiRenderer : EngineSystem
 
     internal void Remove(UiRoot r) => _roots.Remove(r);
 
-    /// <summary>A widget whose centre lies outside a clipping panel above it is not drawn.</summary>
-    private static bool ClippedOut(UiWidget w)
-    {
-        for (var t = w.Transform.Parent; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<UiPanel>() is { Enabled: true, Clips: true } p && !p.InsideClip(w.Transform.Position)) return true;
-        return false;
-    }
-
     protected internal override void Draw(IGraphics graphics)
     {
         foreach (var root in _roots.ToArray())
         {
             root.Collect(_widgets, null);
             foreach (var w in _widgets)
-                if (!ClippedOut(w)) w.Draw(graphics, root);
+            {
+                var clips = PushClips(graphics, root, w.Transform.Parent);
+                w.Draw(graphics, root);
+                for (var i = 0; i < clips; i++) graphics.PopClip();
+            }
         }
+    }
+
+    /// <summary>Limits drawing to the clip region of every clipping panel above, outermost first; returns how many.</summary>
+    private static int PushClips(IGraphics graphics, UiRoot root, Transform? t)
+    {
+        if (t is null) return 0;
+        var outer = PushClips(graphics, root, t.Parent);
+        if (t.SceneObject.GetComponent<UiPanel>() is not { Enabled: true, Clips: true } panel) return outer;
+        var (min, max) = panel.ClipCorners();
+        var a = root.WorldToScreen(min);
+        var b = root.WorldToScreen(max);
+        graphics.PushClip(Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+        return outer + 1;
     }
 }

@@ -23,4 +23,16 @@ public static class UiTools
         child.Layer = parent.Layer;
         return child;
     }
+
+    /// <summary>
+    /// Destroys at once every sprite widget, texture widget and event listener on the active objects (kept ones
+    /// included), in that order of kinds; their objects stay. Run before a scene change so nothing of the old
+    /// scene is drawn or answers a press.
+    /// </summary>
+    public static void DestroyWidgetsAndListeners(EngineContext context)
+    {
+        foreach (var c in context.Objects.FindAllOfType<UiSprite>()) context.DestroyImmediate(c);
+        foreach (var c in context.Objects.FindAllOfType<UiTexture>()) context.DestroyImmediate(c);
+        foreach (var c in context.Objects.FindAllOfType<UiEventListener>()) context.DestroyImmediate(c);
+    }
 }

@@ -20,11 +20,12 @@ public abstract class UiWidget : UiRect
     /// <summary>Draws through the root's camera; sizes and positions turn into screen pixels here.</summary>
     protected internal abstract void Draw(IGraphics graphics, UiRoot root);
 
-    /// <summary>The widget's rectangle on screen: its centre, size in pixels and clockwise turn in degrees.</summary>
-    protected (Vector2 Centre, Vector2 Size, float Degrees) ScreenRect(UiRoot root)
+    /// <summary>Part of a texture stretched over the widget's rectangle on screen, turned with its object.</summary>
+    protected void DrawPicture(IGraphics graphics, UiRoot root, Texture texture, Rect source)
     {
         var scale = Transform.LossyScale;
         var size = new Vector2(MathF.Abs(Width * scale.X), MathF.Abs(Height * scale.Y)) * root.PixelsPerUnit;
-        return (root.WorldToScreen(Transform.Position), size, -Transform.EulerAngles.Z);
+        var centre = root.WorldToScreen(Transform.Position);
+        graphics.DrawTexture(texture, source, new Rect(centre.X, centre.Y, size.X, size.Y), size / 2, -Transform.EulerAngles.Z, DrawColor);
     }
 }

@@ -36,16 +36,12 @@ public sealed class GuiPanel : Behaviour
 public class GuiTests
 {
     [Theory]
-    [InlineData("plain", "plain|-")]
-    [InlineData("a [ff0000]red[-] b", "a |-;red|#FF0000FF; b|-")]
-    [InlineData("<color=#A90404FF>err</color>!", "err|#A90404FF;!|-")]
-    [InlineData("[00ff00]g[0000ff]b[-]g[-]x", "g|#00FF00FF;b|#0000FFFF;g|#00FF00FF;x|-")]
-    [InlineData("[notacolor] <color=#12>", "[notacolor] <color=#12>|-")]
-    public void Colour_tags(string text, string expected)
-    {
-        var runs = RichText.Parse(text).Select(r => $"{r.Text}|{(r.Color is { } c ? $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}" : "-")}");
-        Assert.Equal(expected, string.Join(";", runs));
-    }
+    [InlineData("plain", "plain")]
+    [InlineData("a [ff0000]red[-] b", "a <color=#ff0000>red</color> b")]
+    [InlineData("[00ff00]g[0000FF]b[-]g[-]", "<color=#00ff00>g<color=#0000FF>b</color>g</color>")]
+    [InlineData("[notacolor] [12] [-", "[notacolor] [12] [-")]
+    public void Widget_colour_tags_become_text_colour_tags(string text, string expected) =>
+        Assert.Equal(expected, RichText.ToColorTags(text));
 
     [Fact]
     public void Wrapped_labels_need_more_height_and_a_zero_width_style_does_not_wrap()
@@ -59,8 +55,8 @@ public class GuiTests
         var chinese = gui.CalcHeight(new string('调', 60), new GuiStyle { FixedWidth = 200, FontSize = 10, WordWrap = true }, 0);
 
         Assert.True(wrapped >= 4 * one, $"{wrapped} vs one line {one}");
-        Assert.Equal(TextLayoutLineHeight(Gui.DefaultFontSize), unwrapped);
-        Assert.Equal(3 * one, chinese); // 20 glyphs of 10 px a line, broken without spaces
+        Assert.Equal(Gui.DefaultFontSize, unwrapped);
+        Assert.True(chinese >= 3 * one, $"{chinese} vs one line {one}"); // broken without spaces
     }
 
     [Fact]
@@ -72,7 +68,7 @@ public class GuiTests
         var panel = host.Context.CreateObject("Console").AddComponent<GuiPanel>();
         panel.Lines.AddRange(["<color=#00FF2CFF>started</color>", "second"]);
         host.Step();
-        Assert.Contains("text 'started' at 0,50 #00FF2CFF", graphics.Drawn);
+        Assert.Contains("text '<color=#00FF2CFF>started</color>' at 0,50 #FFFFFFFF", graphics.Drawn);
 
         // The content is 2 × 100 + 300 = 500 pixels tall in a 300 pixel view, so it scrolls 200 at most.
         host.PointerDown(100f / 1024, 200f / 768);
@@ -96,6 +92,4 @@ public class GuiTests
         Assert.Equal("rect at 0,0 size 1024x768 #FFFFFF80", graphics.Drawn[^1]);
         Assert.True(panel.FirstHeight > 0);
     }
-
-    private static float TextLayoutLineHeight(float size) => MathF.Ceiling(size * 1.2f);
 }

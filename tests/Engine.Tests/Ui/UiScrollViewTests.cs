@@ -52,8 +52,8 @@ public class UiScrollViewTests
         list.AddComponent<UiScrollView>();
         for (var i = 0; i < 10; i++)
         {
-            // Lines 24 units tall, 40 apart, the first one's top on the window's top edge.
-            var entry = f.Ui($"Entry {i}", new Vector2(0, 88 - 40 * i), new Vector2(200, 40), list.Transform);
+            // Lines 20 units tall, 40 apart, the first one's top on the window's top edge.
+            var entry = f.Ui($"Entry {i}", new Vector2(0, 90 - 40 * i), new Vector2(200, 40), list.Transform);
             var label = entry.AddComponent<UiLabel>();
             label.Text = $"entry {i}";
             label.FontSize = 20;
@@ -74,7 +74,7 @@ public class UiScrollViewTests
         Assert.Equal(0f, list.Transform.LocalPosition.Y, 3);
         DragUp(100);
         Assert.True(list.Transform.LocalPosition.Y > 100, "the list moved up and glided on");
-        DragUp(300); // the last line's bottom (88 − 360 − 12 = −284) stops at the window's bottom edge, −100
-        Assert.Equal(184f, list.Transform.LocalPosition.Y, 3);
+        DragUp(300); // the last line's bottom (90 − 360 − 10 = −280) stops at the window's bottom edge, −100
+        Assert.Equal(180f, list.Transform.LocalPosition.Y, 3);
     }
 }

@@ -92,6 +92,11 @@ public class UiTweenTests
         Assert.Equal(1f, panel.Alpha);
         host.RunSeconds(0.4f);
         Assert.Equal(0f, panel.Alpha);
+
+        var stone = host.Context.CreateObject("Stone").AddComponent<SpriteRenderer>();
+        TweenAlpha.Begin(stone.SceneObject, 0.5f, 0);
+        host.RunSeconds(0.6f);
+        Assert.Equal(0f, stone.Alpha);
     }
 
     private static float Angle(float degrees) => degrees > 180 ? degrees - 360 : degrees;

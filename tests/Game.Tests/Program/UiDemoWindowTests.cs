@@ -6,7 +6,7 @@ namespace DinoTrek.Game.Tests;
 public class UiDemoWindowTests
 {
     [Fact]
-    public void Scripted_drag_moves_the_square_in_the_screenshot()
+    public void Scripted_drag_moves_the_egg_in_the_screenshot()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -15,7 +15,7 @@ public class UiDemoWindowTests
         }
         var dir = Directory.CreateTempSubdirectory("dinotrek-ui-demo-").FullName;
         var script = Path.Combine(dir, "drag.txt");
-        // The red square starts a quarter of the way across, two thirds down; drag it to the middle.
+        // The egg starts a quarter of the way across, two thirds down; drag it to the middle.
         File.WriteAllText(script, """
             0.5 down 0.25 0.6667
             0.6 move 0.35 0.6
@@ -28,13 +28,14 @@ public class UiDemoWindowTests
 
         Assert.Equal(0, r.ExitCode);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        Assert.False(IsRed(image, 256, 512), "the square left its start");
-        Assert.True(IsRed(image, 512, 384), "the square is under the finger's last point");
+        Assert.False(IsShell(image, 256, 512), "the egg left its start");
+        Assert.True(IsShell(image, 512, 384), "the egg is under the finger's last point");
     }
 
-    private static bool IsRed(ImageResult image, int x, int y)
+    /// <summary>The egg's cream shell, as against the sky-blue background.</summary>
+    private static bool IsShell(ImageResult image, int x, int y)
     {
         var i = (y * image.Width + x) * 4;
-        return image.Data[i] > 200 && image.Data[i + 1] < 120 && image.Data[i + 2] < 120;
+        return image.Data[i] > 220 && image.Data[i + 1] > 200 && image.Data[i + 2] < 190;
     }
 }
