@@ -68,6 +68,10 @@ public sealed class Camera : Behaviour
         return new Vector3(p.X + (screen.X - ScreenWidth / 2f) / ppu, p.Y - (screen.Y - ScreenHeight / 2f) / ppu, 0);
     }
 
+    /// <summary>The ray from the camera's depth through the screen point, straight into the view (towards +z).</summary>
+    public ViewRay ScreenPointToRay(Vector2 screen) =>
+        new(ScreenToWorld(screen) with { Z = Transform.Position.Z }, Vector3.UnitZ);
+
     public Vector2 WorldToViewport(Vector3 world) => WorldToScreen(world) / new Vector2(ScreenWidth, ScreenHeight);
 
     public Vector3 ViewportToWorld(Vector2 viewport) => ScreenToWorld(viewport * new Vector2(ScreenWidth, ScreenHeight));

@@ -29,6 +29,7 @@ public sealed class CameraTests
         Assert.Equal(new Vector3(4, 1, 0), camera.ScreenToWorld(new Vector2(512 + 96, 384 - 192)));
         Assert.Equal(new Vector2(0, 0), camera.WorldToViewport(new Vector3(3 - 16f / 3, 3, 0)));
         Assert.Equal(new Vector3(3, -1, 0), camera.ViewportToWorld(new Vector2(0.5f, 0.5f)));
+        Assert.Equal(new ViewRay(new Vector3(4, 1, -10), Vector3.UnitZ), camera.ScreenPointToRay(new Vector2(512 + 96, 384 - 192)));
     }
 
     [Fact]

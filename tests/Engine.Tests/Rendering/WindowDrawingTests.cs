@@ -4,12 +4,22 @@ using StbImageSharp;
 
 namespace DinoTrek.Engine.Tests.Rendering;
 
-/// <summary>Draws a label in the immediate-mode pass.</summary>
+/// <summary>Draws a label, and a square of which only a corner is inside a clip, in the immediate-mode pass.</summary>
 public sealed class LabelProbe : Behaviour
 {
-    public string Text = "Dino 调试";
+    private static readonly Color Ink = Color.Parse("#2B2B3A");
+    private static readonly Color Purple = Color.Parse("#B084F5");
 
-    protected override void OnGUI() => Context.Graphics.DrawText(Text, new Vector2(20, 20), 64, Color.Parse("#2B2B3A"));
+    protected override void OnGUI()
+    {
+        var g = Context.Graphics;
+        g.DrawText("Dino 调试", new Vector2(20, 20), 64, Ink);
+        g.PushClip(new Rect(900, 600, 100, 100));
+        g.PushClip(new Rect(850, 550, 100, 100)); // clips nest: only 900..950 is left
+        g.FillRect(new Vector2(800, 500), new Vector2(300, 300), Vector2.Zero, 0, Purple);
+        g.PopClip();
+        g.PopClip();
+    }
 }
 
 [Collection("Window")]
@@ -47,6 +57,10 @@ public sealed class WindowDrawingTests
         Assert.Equal("D6F1FF", At(1000, 740));  // the camera's background
         Assert.Equal("F25C54", At(768, 256));   // the ball's middle (2, 1) at 128 pixels per unit
         Assert.Equal("B9804A", At(320, 416));   // the crate's middle
+        Assert.Equal("3BA8E0", At(512 + 2 * 128 + 20, 690)); // inside the mesh triangle from the scene file
+        Assert.Equal("B084F5", At(925, 625));
+        Assert.Equal("D6F1FF", At(960, 625));  // outside the inner clip
+        Assert.Equal("D6F1FF", At(880, 580));  // outside the outer clip
         // The label's strokes are dark, and the art's antialiased edges give many in-between colours.
         var dark = 0;
         for (var y = 20; y < 84; y++)
