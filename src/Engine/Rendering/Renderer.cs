@@ -12,6 +12,7 @@ public abstract class Renderer : Behaviour
     private string _sortingLayerName = SortingLayers.Default;
     private int _sortingLayer = DefaultLayer;
     private int _sortingOrder;
+    private bool _layerReported;
 
     /// <summary>The sorting layer by name; a name that is not a sorting layer draws on "Default" (and says so when enabled).</summary>
     public string SortingLayerName
@@ -22,7 +23,8 @@ public abstract class Renderer : Behaviour
             _sortingLayerName = value;
             var index = SortingLayers.IndexOf(value);
             _sortingLayer = index < 0 ? DefaultLayer : index;
-            if (index < 0 && IsActiveAndEnabled) WarnUnknownLayer();
+            _layerReported = false;
+            if (EnabledCalled) ReportUnknownLayer(); // otherwise enabling says it
             Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
         }
     }
@@ -54,14 +56,18 @@ public abstract class Renderer : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (SortingLayers.IndexOf(_sortingLayerName) < 0) WarnUnknownLayer();
+        ReportUnknownLayer();
         Context.System<WorldRenderer>().Add(this);
     }
 
     protected internal override void OnDisable() => Context.System<WorldRenderer>().Remove(this);
 
-    private void WarnUnknownLayer() =>
+    private void ReportUnknownLayer()
+    {
+        if (_layerReported || SortingLayers.IndexOf(_sortingLayerName) >= 0) return;
+        _layerReported = true;
         Log.Warning($"{Transform.Path}: {GetType().Name} names sorting layer '{_sortingLayerName}', which is not one of {string.Join(", ", SortingLayers.All)}; it draws on Default");
+    }
 
     /// <summary>The world box of a local rectangle (x, y from min to max) under the object's transform.</summary>
     protected Bounds WorldBox(Vector2 min, Vector2 max)

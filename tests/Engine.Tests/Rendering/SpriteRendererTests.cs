@@ -117,7 +117,10 @@ public sealed class SpriteRendererTests
         var r = Add(host, "Lost", Vector3.Zero);
         r.SortingLayerName = "Watr";
         Assert.Equal(SortingLayers.IndexOf("Default"), r.SortingLayerIndex);
-        Assert.Contains(host.LogLines, l => l.StartsWith("warning: Lost:") && l.Contains("'Watr'"));
+        Assert.Single(host.LogLines, l => l.StartsWith("warning: Lost:") && l.Contains("'Watr'"));
+
+        host.Context.Scenes.LoadNow("bad_layer"); // named in a file: said once, when the object comes alive
+        Assert.Single(host.LogLines, l => l.StartsWith("warning: Rock:") && l.Contains("'Forground'"));
     }
 
     [Fact]
