@@ -58,8 +58,6 @@ public class MgrLevel : Behaviour
         return true;
     }
 
-    private string BundleAddress(string levelName) => m_URL + levelName + MgrBundle.m_FileSuffix;
-
     public IEnumerator<Wait> IE_Default(string levelName, float delay)
     {
         yield return Wait.Seconds(delay);
@@ -70,89 +68,73 @@ public class MgrLevel : Behaviour
     public IEnumerator<Wait> IE_FadeAsync(string levelName, float delay)
     {
         yield return Wait.Seconds(delay);
-        FadeScene.FadeOut();
-        yield return Wait.Seconds(PauseAfterFade);
-        Deallocate();
-        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        yield return Wait.Routine(FadeOutAndClear());
+        yield return LoadAndWait(levelName);
         FadeScene.FadeIn();
     }
 
     public IEnumerator<Wait> IE_StreamAsync(string levelName, float waitTime)
     {
-        m_Stream = Context.System<WebRequests>().Get(BundleAddress(levelName));
+        var stream = Download(levelName, cached: false);
         yield return Wait.Seconds(waitTime);
-        yield return Wait.Until(m_Stream);
+        yield return Wait.Until(stream);
         Deallocate();
         if (Failed(levelName)) yield break;
-        var bundle = m_Stream.AssetBundle;
-        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
-        bundle?.Unload(false);
-        Release();
+        var bundle = stream.AssetBundle;
+        yield return LoadAndWait(levelName);
+        Unstream(bundle);
     }
 
     public IEnumerator<Wait> IE_StreamFadeAsync(string levelName, float waitTime)
     {
-        m_Stream = Context.System<WebRequests>().Get(BundleAddress(levelName));
+        var stream = Download(levelName, cached: false);
         yield return Wait.Seconds(waitTime);
-        FadeScene.FadeOut();
-        yield return Wait.Seconds(PauseAfterFade);
-        Deallocate();
-        yield return Wait.Until(m_Stream);
+        yield return Wait.Routine(FadeOutAndClear());
+        yield return Wait.Until(stream);
         if (Failed(levelName)) yield break;
-        var bundle = m_Stream.AssetBundle;
-        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        var bundle = stream.AssetBundle;
+        yield return LoadAndWait(levelName);
         FadeScene.FadeIn();
-        bundle?.Unload(false);
-        Release();
+        Unstream(bundle);
     }
 
     public IEnumerator<Wait> IE_LoadingFadeAsync(string levelName, float delay, bool autoFadeIn)
     {
         yield return Wait.Seconds(delay);
-        FadeScene.FadeOut();
-        yield return Wait.Seconds(PauseAfterFade);
-        Deallocate();
-        yield return Wait.Until(Context.Scenes.LoadAsync(LoadingScene));
-        FadeScene.FadeIn();
+        yield return Wait.Routine(FadeOutAndClear());
+        yield return Wait.Routine(ShowLoading());
         yield return Wait.Seconds(TimeOnLoading);
         FadeScene.FadeOut();
         yield return Wait.Seconds(PauseAfterFade);
-        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        yield return LoadAndWait(levelName);
         if (autoFadeIn) FadeScene.FadeIn();
         FreeMemory();
     }
 
     public IEnumerator<Wait> IE_LoadingStreamFadeAsync(string levelName, float waitTime)
     {
-        m_Stream = Context.System<WebRequests>().Get(BundleAddress(levelName));
+        var stream = Download(levelName, cached: false);
         yield return Wait.Seconds(waitTime);
-        FadeScene.FadeOut();
-        yield return Wait.Seconds(PauseAfterFade);
-        Deallocate();
-        yield return Wait.Until(Context.Scenes.LoadAsync(LoadingScene));
-        FadeScene.FadeIn();
-        yield return Wait.Until(m_Stream);
+        yield return Wait.Routine(FadeOutAndClear());
+        yield return Wait.Routine(ShowLoading());
+        yield return Wait.Until(stream);
         if (Failed(levelName)) yield break;
-        var bundle = m_Stream.AssetBundle;
+        var bundle = stream.AssetBundle;
         FadeScene.FadeOut();
-        yield return Wait.Until(Context.Scenes.LoadAsync(levelName));
+        yield return LoadAndWait(levelName);
         FadeScene.FadeIn();
-        bundle?.Unload(false);
-        Release();
+        Unstream(bundle);
     }
 
     public IEnumerator<Wait> IE_LoadingCacheStreamFadeAsync(string levelName, float waitTime, bool autoFadeIn)
     {
-        m_Stream = Context.System<WebRequests>().GetCachedBundle(BundleAddress(levelName), CacheVersion);
+        var stream = Download(levelName, cached: true);
         yield return Wait.Seconds(waitTime);
-        FadeScene.FadeOut();
-        yield return Wait.Seconds(PauseAfterFade);
-        Deallocate();
-        yield return Wait.Until(Context.Scenes.LoadAsync(LoadingScene));
-        FadeScene.FadeIn();
-        yield return Wait.Until(m_Stream);
+        yield return Wait.Routine(FadeOutAndClear());
+        yield return Wait.Routine(ShowLoading());
+        yield return Wait.Until(stream);
         if (Failed(levelName)) yield break;
-        var bundle = m_Stream.AssetBundle;
+        var bundle = stream.AssetBundle;
         m_Asy = Context.Scenes.LoadAsync(levelName);
         m_Asy.AllowSceneActivation = false;
         while (!m_Asy.IsDone && m_Asy.Progress < ReadyProgress) yield return Wait.NextFrame;
@@ -162,6 +144,35 @@ public class MgrLevel : Behaviour
         yield return Wait.Seconds(PauseAfterFade);
         m_Asy = null;
         if (autoFadeIn) FadeScene.FadeIn();
+        Unstream(bundle);
+    }
+
+    private WebRequest Download(string levelName, bool cached)
+    {
+        var web = Context.System<WebRequests>();
+        var address = m_URL + levelName + MgrBundle.m_FileSuffix;
+        m_Stream = cached ? web.GetCachedBundle(address, CacheVersion) : web.Get(address);
+        return m_Stream;
+    }
+
+    private IEnumerator<Wait> FadeOutAndClear()
+    {
+        FadeScene.FadeOut();
+        yield return Wait.Seconds(PauseAfterFade);
+        Deallocate();
+    }
+
+    private IEnumerator<Wait> ShowLoading()
+    {
+        yield return LoadAndWait(LoadingScene);
+        FadeScene.FadeIn();
+    }
+
+    private Wait LoadAndWait(string scene) => Wait.Until(Context.Scenes.LoadAsync(scene));
+
+    /// <summary>Done with the streamed scene: its bundle goes (the scene's objects stay) and so does the download.</summary>
+    private void Unstream(AssetBundle? bundle)
+    {
         bundle?.Unload(false);
         Release();
     }
