@@ -1,7 +1,7 @@
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// The switch of the global finger events (<see cref="Gestures"/>): while one of these is enabled the events flow.
+/// The switch of the global finger events (<see cref="Gestures"/>): while it is enabled (and active) the events flow.
 /// Its host object is made once from a template and, unless told otherwise, outlives scene loads with it.
 /// </summary>
 public sealed class GestureLibrary : Behaviour
@@ -14,8 +14,8 @@ public sealed class GestureLibrary : Behaviour
     protected internal override void Awake()
     {
         if (KeepAcrossScenes) Context.DontDestroyOnLoad(Transform.Root.SceneObject);
+        Events.Add(this);
     }
 
-    protected internal override void OnEnable() => Events.Add(this);
-    protected internal override void OnDisable() => Events.Remove(this);
+    protected internal override void OnDestroy() => Events.Remove(this);
 }

@@ -4,7 +4,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Global finger events: a finger (the mouse is finger 0) touches the screen anywhere, or lifts. They are raised only
-/// while an enabled <see cref="GestureLibrary"/> exists, so switching that component off silences them.
+/// while a <see cref="GestureLibrary"/> exists and every one there is is switched on, so switching one off silences them
+/// even where a scene brings its own beside the game's.
 /// They come after the press and click reports of the same frame; <see cref="PointerEvents.ObjectUnder"/> tells what the finger is on.
 /// </summary>
 public sealed class Gestures : EngineSystem
@@ -18,7 +19,7 @@ public sealed class Gestures : EngineSystem
     /// <summary>The finger's index.</summary>
     public event Action<int>? FingerUp;
 
-    public bool IsOn => _switches.Count > 0;
+    public bool IsOn => _switches.Count > 0 && _switches.TrueForAll(static s => s.IsActiveAndEnabled);
 
     internal void Add(GestureLibrary g) => _switches.Add(g);
     internal void Remove(GestureLibrary g) => _switches.Remove(g);

@@ -12,7 +12,7 @@ public sealed class UiTexture : UiWidget
 
     public Texture? MainTexture { get; set; }
 
-    /// <summary>Loads the texture from the packaged resources by path.</summary>
+    /// <summary>Loads the texture by resource path (an art file such as "Art/ui/egg", or a picture).</summary>
     public string TexturePath
     {
         get => _texturePath;
@@ -21,7 +21,7 @@ public sealed class UiTexture : UiWidget
             _texturePath = value;
             MainTexture = value.Length == 0 ? null : Context.Resources.Load<Texture>(value);
             _missing = value.Length > 0 && MainTexture is null;
-            if (_missing) Log.Warning($"texture widget on '{Transform.Path}': no texture at Resources/{value}; drawing a placeholder");
+            if (_missing) Log.Warning($"texture widget on '{Transform.Path}': no texture '{value}'; drawing a placeholder");
         }
     }
 

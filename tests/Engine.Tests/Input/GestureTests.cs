@@ -24,8 +24,14 @@ public class GestureTests
         host.Tap(0.5f, 0.5f);
         library.Enabled = true;
         host.Tap(0.5f, 0.5f, finger: 1);
+        var second = host.Context.CreateObject("Scene gestures").AddComponent<GestureLibrary>();
+        second.SceneObject.SetActive(false); // any switch that is off silences them all
+        host.Tap(0.5f, 0.5f);
+        host.Context.Destroy(second.SceneObject);
+        host.Step();
+        host.Tap(0.5f, 0.5f, finger: 3);
 
-        Assert.Equal(["down 0 256,384", "up 0", "down 2 768,192", "down 1 512,384", "up 1"], heard);
+        Assert.Equal(["down 0 256,384", "up 0", "down 2 768,192", "down 1 512,384", "up 1", "down 3 512,384", "up 3"], heard);
     }
 
     [Fact]
