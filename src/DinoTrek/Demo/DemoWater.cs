@@ -32,9 +32,8 @@ public sealed class DemoWater : Behaviour
             int[] quad = [top, top + 1, bottom, bottom, top + 1, bottom + 1];
             quad.CopyTo(_mesh.Triangles, i * 6);
         }
-        var renderer = SceneObject.AddComponent<MeshRenderer>();
-        renderer.SortingLayerName = "Water";
-        renderer.Mesh = _mesh;
+        SceneObject.AddComponent<MeshFilter>().Mesh = _mesh;
+        SceneObject.AddComponent<MeshRenderer>().SortingLayerName = "Water";
     }
 
     protected override void Update()

@@ -3,14 +3,15 @@ using System.Numerics;
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// Points and triangles in the object's space, drawn by a <see cref="MeshRenderer"/>. Any array may be replaced or
+/// Points and triangles in the object's space, held by a <see cref="MeshFilter"/> and drawn by the
+/// <see cref="MeshRenderer"/> beside it. Any array may be replaced or
 /// changed in place at any time (a water surface moves its points every step); the next frame draws what is there.
 /// </summary>
 public sealed class Mesh
 {
     public string Name { get; set; } = "mesh";
     public Vector3[] Vertices { get; set; } = [];
-    /// <summary>Texture coordinates, 0..1 from the texture's top left, one per vertex; or empty.</summary>
+    /// <summary>Texture coordinates, one per vertex, or empty: 0..1 from the texture's bottom left, v up like world y.</summary>
     public Vector2[] Uvs { get; set; } = [];
     /// <summary>One colour per vertex, or empty for white.</summary>
     public Color[] Colors { get; set; } = [];

@@ -2,14 +2,27 @@ using System.Numerics;
 
 namespace DinoTrek.Engine;
 
-/// <summary>Draws a mesh under the object's transform, textured or in its vertex colours, tinted by <see cref="Color"/>.</summary>
+/// <summary>
+/// Draws the mesh of the <see cref="MeshFilter"/> on its object under the object's transform, textured or in its
+/// vertex colours, tinted by <see cref="Color"/>.
+/// </summary>
 public sealed class MeshRenderer : Renderer
 {
+    private MeshFilter? _filter;
     private Vector2[] _points = [];
+    private Vector2[] _uvs = [];
     private Color[] _colors = [];
     private string? _reported;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? Mesh
+    {
+        get
+        {
+            if (_filter is null || _filter.IsDestroyed) _filter = GetComponent<MeshFilter>();
+            return _filter?.Mesh;
+        }
+    }
+
     public Texture? Texture { get; set; }
     public Color Color { get; set; } = Color.White;
 
@@ -37,14 +50,17 @@ public sealed class MeshRenderer : Renderer
         if (_points.Length < count)
         {
             _points = new Vector2[count];
+            _uvs = new Vector2[count];
             _colors = new Color[count];
         }
         var m = Transform.LocalToWorld;
+        var textured = mesh.Uvs.Length > 0;
         for (var i = 0; i < count; i++)
         {
             _points[i] = camera.WorldToScreen(Vector3.Transform(mesh.Vertices[i], m));
             _colors[i] = mesh.Colors.Length == 0 ? Color : mesh.Colors[i] * Color;
+            if (textured) _uvs[i] = new Vector2(mesh.Uvs[i].X, 1 - mesh.Uvs[i].Y); // the device counts v from the top
         }
-        graphics.DrawTriangles(Texture, _points.AsSpan(0, count), mesh.Uvs, _colors.AsSpan(0, count), mesh.Triangles);
+        graphics.DrawTriangles(Texture, _points.AsSpan(0, count), textured ? _uvs.AsSpan(0, count) : default, _colors.AsSpan(0, count), mesh.Triangles);
     }
 }

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// Emits particles from its object's position within a cone around the object's up direction. Particles then live
+/// Emits particles from its object's position within a cone. The cone points along the object's forward axis (local z)
+/// as it shows in the plane, the way a tilted emitter points; an emitter facing the camera points up its local y
+/// axis instead. Particles then live
 /// in the world on their own: they fall by gravity, fade from <see cref="StartColor"/> to <see cref="EndColor"/>
 /// and die after their lifetime. The simulation runs in the per-frame calls, so it runs the same headless.
 /// </summary>
@@ -28,7 +30,7 @@ public sealed class ParticleSystem : Renderer
     public float GravityModifier { get; set; }
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 10;
-    /// <summary>Degrees either side of the object's up direction that particles leave at; 180 is every way.</summary>
+    /// <summary>Degrees either side of the cone's direction that particles leave at; 180 is every way.</summary>
     public float SpreadAngle { get; set; } = 25;
     public int MaxParticles { get; set; } = 500;
     /// <summary>Seconds of emission of one play; a looping system starts again after it.</summary>
@@ -71,8 +73,9 @@ public sealed class ParticleSystem : Renderer
         if (_particles.Length != MaxParticles) Array.Resize(ref _particles, Math.Max(0, MaxParticles));
         _count = Math.Min(_count, _particles.Length);
         var origin = Transform.Position;
-        var up = Transform.Up;
-        var baseAngle = MathF.Atan2(up.Y, up.X);
+        var direction = Transform.Forward;
+        if (direction.X * direction.X + direction.Y * direction.Y < 0.01f) direction = Transform.Up;
+        var baseAngle = MathF.Atan2(direction.Y, direction.X);
         var spread = SpreadAngle * (MathF.PI / 180f);
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {

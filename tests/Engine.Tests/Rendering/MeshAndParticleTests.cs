@@ -14,15 +14,35 @@ public sealed class MeshAndParticleTests
         var o = host.Context.CreateObject("Water");
         o.Transform.Position = new Vector3(1, 0, 0);
         var mesh = new Mesh { Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], Triangles = [0, 1, 2] };
-        o.AddComponent<MeshRenderer>().Mesh = mesh;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>();
 
         for (var frame = 0; frame < 3; frame++)
         {
             mesh.Vertices[2] = new Vector3(0, 1 + frame, 0);
             host.DrawFrame();
-            Assert.Equal(new Vector2(512 + 64, 384 - 64 * (1 + frame)), g.Triangles[^1][2]);
+            Assert.Equal(new Vector2(512 + 64, 384 - 64 * (1 + frame)), g.Triangles[^1].Points[2]);
         }
         Assert.Equal(new Vector3(1, 0, 0), o.GetComponent<MeshRenderer>()!.Bounds.Min);
+    }
+
+    [Fact]
+    public void Texture_coordinates_count_up_from_the_bottom_like_the_world()
+    {
+        using var host = TestHost.Create();
+        var g = host.Record();
+        host.AddCamera();
+        var o = host.Context.CreateObject("Surface");
+        o.AddComponent<MeshFilter>().Mesh = new Mesh
+        {
+            Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)],
+            Uvs = [new(0, 0), new(1, 0), new(0, 1)],
+            Triangles = [0, 1, 2],
+        };
+        o.AddComponent<MeshRenderer>().Texture = Texture.FromPixels(1, 1, [255, 255, 255, 255]);
+        host.DrawFrame();
+        // The device counts from the top: the bottom row of the texture is v = 1 there.
+        Assert.Equal([new(0, 1), new(1, 1), new(0, 0)], g.Triangles[^1].Uvs);
     }
 
     [Fact]
@@ -32,7 +52,8 @@ public sealed class MeshAndParticleTests
         var g = host.Record();
         host.AddCamera();
         var o = host.Context.CreateObject("Pond");
-        o.AddComponent<MeshRenderer>().Mesh = new Mesh { Name = "surface", Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], Triangles = [0, 1, 3] };
+        o.AddComponent<MeshFilter>().Mesh = new Mesh { Name = "surface", Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], Triangles = [0, 1, 3] };
+        o.AddComponent<MeshRenderer>();
         host.DrawFrame();
         host.DrawFrame();
         Assert.Empty(g.Triangles);
@@ -94,6 +115,23 @@ public sealed class MeshAndParticleTests
         var tint = Assert.Single(g.Quads).Tint;
         Assert.Equal(0.5f, tint.A, 1);
         Assert.Equal(0.5f, tint.R, 1);
+    }
+
+    [Theory]
+    // Euler angles of the emitter, the direction its particles leave in
+    [InlineData(0, 0, 0, 0, 1)]        // facing the camera: up its own y axis
+    [InlineData(0, 0, -90, 1, 0)]      // turned in the plane
+    [InlineData(-90, 0, 0, 0, 1)]      // tilted so that its forward axis points up
+    [InlineData(-45, 90, -90, 0.7071f, 0.7071f)] // a splash thrown to the right
+    public void The_cone_points_along_the_emitter(float x, float y, float z, float dx, float dy)
+    {
+        using var host = TestHost.Create();
+        var p = Sparks(host, p => p.EmissionRate = 0);
+        p.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        p.Emit(1);
+        host.Step(6); // 0.1 s at 4 units per second
+        var c = p.Bounds.Center;
+        Assert.True(Vector2.Distance(new Vector2(dx, dy) * 0.4f, new Vector2(c.X, c.Y)) < 0.01f, $"went to {c}");
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class RecordingGraphics : IGraphics
 
     public List<object> Calls { get; } = [];
     public IEnumerable<Quad> Quads => Calls.OfType<Quad>();
-    public List<Vector2[]> Triangles { get; } = [];
+    public List<(Vector2[] Points, Vector2[] Uvs)> Triangles { get; } = [];
 
     public int Width => 1024;
     public int Height => 768;
@@ -40,7 +40,7 @@ public sealed class RecordingGraphics : IGraphics
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {
-        Triangles.Add(points.ToArray());
+        Triangles.Add((points.ToArray(), uvs.ToArray()));
         Calls.Add(("triangles", indices.Length / 3));
     }
 

@@ -1,0 +1,7 @@
+namespace DinoTrek.Engine;
+
+/// <summary>Holds the mesh that the <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}
