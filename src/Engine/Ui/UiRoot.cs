@@ -5,9 +5,9 @@ namespace DinoTrek.Engine;
 /// <summary>
 /// The top of a UI hierarchy and its camera. Its children are laid out in UI units on a virtual screen
 /// <see cref="VirtualWidth"/> units wide (centre at the root, y up) that is scaled to fit the window's width.
-/// The UI draws after, and so above, every world camera.
+/// The UI draws after, and so above, every world camera; the root's alpha fades all of it.
 /// </summary>
-public sealed class UiRoot : Behaviour
+public sealed class UiRoot : UiRect
 {
     public float VirtualWidth { get; set; } = 1024;
     /// <summary>Roots draw in ascending depth; the highest takes presses first.</summary>

@@ -93,6 +93,14 @@ public class UiTweenTests
         host.RunSeconds(0.4f);
         Assert.Equal(0f, panel.Alpha);
 
+        var root = host.Context.CreateObject("UI Root").AddComponent<UiRoot>();
+        var label = UiTools.AddChild(root.SceneObject, "Title").AddComponent<UiLabel>();
+        TweenAlpha.Begin(root.SceneObject, 0.3f, 0);
+        host.RunSeconds(0.15f);
+        Assert.Equal(0.5f, label.FinalAlpha, 1);
+        host.RunSeconds(0.2f);
+        Assert.Equal(0f, label.FinalAlpha);
+
         var stone = host.Context.CreateObject("Stone").AddComponent<SpriteRenderer>();
         TweenAlpha.Begin(stone.SceneObject, 0.5f, 0);
         host.RunSeconds(0.6f);
