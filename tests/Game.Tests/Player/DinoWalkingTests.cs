@@ -128,10 +128,10 @@ public class DinoWalkingTests
         lab.Down(lab.Position + FarRight);
         lab.Host.RunSeconds(0.3f);
         var arrived = false;
-        var target = lab.Position + new Vector3(3, 0, 0);
+        var target = lab.Position + new Vector3(5, 0, 0); // farther than a walk that slows down on the way would go
         lab.Dino.AutoWalkTo(target, null, () => { arrived = true; lab.Dino._State = Dino.State.Eat; });
         lab.Up();
-        lab.Host.RunUntil(() => arrived, 3);
+        lab.Host.RunUntil(() => arrived, 4);
         Assert.InRange(MathF.Abs(lab.Position.X - target.X), 0, 0.5f);
     }
 
@@ -144,6 +144,17 @@ public class DinoWalkingTests
         lab.Dino.AutoWalkTo(target, null, () => { arrived = true; lab.Dino._State = Dino.State.Eat; });
         Assert.Equal(-1, lab.Dino._Direction.X);
         lab.Host.RunUntil(() => arrived, 1);
+    }
+
+    [Fact]
+    public void A_scripted_walk_to_the_Dinos_own_x_ends_at_once_without_a_tween()
+    {
+        using var lab = new DinoLab();
+        var done = 0;
+        lab.Dino.WalkTo(lab.Position + new Vector3(0, 2, 0), () => done++);
+        Assert.Equal(1, done);
+        Assert.Equal(Dino.State.End, lab.Dino._State);
+        Assert.Equal(0, Tween.Count(lab.Dino.SceneObject));
     }
 
     [Fact]
