@@ -5,8 +5,9 @@ namespace DinoTrek.Engine;
 /// <summary>
 /// Turns pointers into press, click and drag reports on scene objects. The object under a pointer is the topmost
 /// UI object with a <see cref="PointerBox"/> or a collider (roots by depth, then widget depth), else the topmost
-/// world object with either under the world cameras (sorting layer and order, then nearest, then newest). Reports go to the object's <see cref="IPointerHandler"/> components and its
-/// <see cref="UiEventListener"/>, and drags also to the nearest <see cref="UiScrollView"/> above it.
+/// world object with either under the world cameras (sorting layer and order, then nearest, then newest).
+/// Reports go to the object's <see cref="IPointerHandler"/> components and its <see cref="UiEventListener"/>,
+/// and presses and drags also to the nearest <see cref="UiScrollView"/> at or above it.
 /// </summary>
 public sealed class PointerEvents : EngineSystem
 {
