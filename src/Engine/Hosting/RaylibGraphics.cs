@@ -129,7 +129,12 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             Log?.Error($"text: the font {Font.Name} could not be loaded for drawing; text draws in the fallback font");
             _font = Raylib.GetFontDefault();
         }
-        else Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            // Small labels shrink the glyphs several times over: mipmaps keep them smooth instead of speckled.
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
         return _font;
     }
 
@@ -142,7 +147,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        // Art is drawn at twice the usual screen density and shrinks on most screens: mipmaps keep its outlines even.
+        Raylib.GenTextureMipmaps(ref uploaded);
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _uploaded[texture] = uploaded;
         return uploaded;

@@ -15,7 +15,7 @@ namespace DinoTrek.Engine;
 internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
 {
     // Bump when the baked output changes for the same sources.
-    private const string Version = "art-1";
+    private const string Version = "art-2";
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     private string CacheDir => Path.Combine(cacheFolder, "art");

@@ -3,7 +3,8 @@ namespace DinoTrek.Engine;
 /// <summary>Places pictures on shelves of one texture, tallest first, with a transparent gap between them.</summary>
 internal static class AtlasPacker
 {
-    public const int Gap = 2;
+    // Wide enough that the second mipmap level still keeps neighbours apart.
+    public const int Gap = 4;
     private const int MaxWidth = 4096;
 
     /// <summary>The top-left corner of each picture and the texture's size.</summary>
