@@ -206,14 +206,8 @@ public class MgrLevel : Behaviour
         App.MgrBundle.Clear(true);
         App.MgrTool.Clear();
         if (m_LevelName.Length > 0) Event_PreLoad?.Invoke(m_LevelName);
-        DestroyUiHandlers();
+        UiTools.DestroyWidgetsAndListeners(Context);
         FreeMemory();
-    }
-
-    /// <summary>The scenes' UI event listeners go now, so no press or click reaches a scene that is leaving.</summary>
-    private void DestroyUiHandlers()
-    {
-        foreach (var listener in Context.Objects.FindAllOfType<UiEventListener>()) Context.DestroyImmediate(listener);
     }
 
     public void OnLevelLoaded(string scene)

@@ -82,6 +82,7 @@ public class MgrBundleTests
         App.MgrTool.RandomMethod(caller.SceneObject, () => { }, 1, 2);
         var button = host.Context.CreateObject("Button");
         var listener = UiEventListener.Get(button);
+        var picture = button.AddComponent<UiSprite>();
         App.MgrLevel.Load("room_b", 0, LoadType.Default); // names the scene the hook reports
         var seen = new List<string>();
         App.MgrLevel.Event_PreLoad += scene => seen.Add(
@@ -90,6 +91,7 @@ public class MgrBundleTests
         App.MgrLevel.Deallocate();
         Assert.Equal(["room_b audio=0 bundles=0 repeats=0 listener=True"], seen);
         Assert.False(listener.IsAlive());
+        Assert.False(picture.IsAlive());
         Assert.True(button.IsAlive());
     }
 }
