@@ -44,8 +44,10 @@ internal sealed class Lifecycle(EngineContext context)
 
     public void Activate(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!o.ActiveInHierarchy) return;
             if (!c.Awoken) Create(c);
             else if (c.EnabledSelf) Enable(c);
@@ -54,8 +56,10 @@ internal sealed class Lifecycle(EngineContext context)
 
     public void Deactivate(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b) context.Routines.StopAll(b);
             Disable(c);
         }

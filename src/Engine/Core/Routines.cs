@@ -55,10 +55,9 @@ public sealed class Routines
     }
 
     /// <summary>Stops every routine of the owner; delayed calls stay.</summary>
-    internal void StopAll(Behaviour owner) => StopWhere(s => s.Owner == owner && s.InvokeMethod is null);
+    internal void StopAll(Behaviour owner) => StopOwned(owner, routines: true, invokes: false, null);
 
-    internal void CancelInvoke(Behaviour owner, string? method) =>
-        StopWhere(s => s.Owner == owner && s.InvokeMethod is not null && (method is null || s.InvokeMethod == method));
+    internal void CancelInvoke(Behaviour owner, string? method) => StopOwned(owner, routines: false, invokes: true, method);
 
     internal bool IsInvoking(Behaviour owner, string method)
     {
@@ -68,12 +67,18 @@ public sealed class Routines
     }
 
     /// <summary>Called when an owner is destroyed: nothing of it runs again.</summary>
-    internal void Forget(Behaviour owner) => StopWhere(s => s.Owner == owner);
+    internal void Forget(Behaviour owner) => StopOwned(owner, routines: true, invokes: true, null);
 
-    private void StopWhere(Func<State, bool> match)
+    // A plain loop rather than a predicate: objects are switched off every frame and this must not allocate.
+    private void StopOwned(Behaviour owner, bool routines, bool invokes, string? method)
     {
         for (var i = 0; i < _active.Count; i++)
-            if (_active[i].Active && match(_active[i])) Finish(_active[i], stopped: true);
+        {
+            var s = _active[i];
+            if (!s.Active || s.Owner != owner) continue;
+            var isInvoke = s.InvokeMethod is not null;
+            if (isInvoke ? invokes && (method is null || s.InvokeMethod == method) : routines) Finish(s, stopped: true);
+        }
     }
 
     /// <summary>Resumes the routines whose wait of the given phase is over.</summary>

@@ -68,8 +68,9 @@ public sealed class SceneObject : EngineObject
             if (now) Context.Lifecycle.Activate(this);
             else Context.Lifecycle.Deactivate(this);
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.RefreshActive();
+        // By index, not a copy: switching objects on and off happens every frame in animations and must not allocate.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActive();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
