@@ -172,4 +172,17 @@ public class DinoWalkingTests
         Assert.InRange(lab.Position.Y, 19, 20.01f);
         Assert.Equal(2, lab.Position.X, 2);
     }
+
+    [Fact]
+    public void A_Dino_touching_a_level_border_is_set_upright()
+    {
+        using var lab = new DinoLab();
+        lab.Place(-7.5f, -2.4f); // on the pool floor by the left wall
+        lab.Down(lab.Position + FarLeft);
+        lab.Host.RunSeconds(1);
+        lab.Dino.Transform.Rotation = Angles.AboutZ(30);
+        lab.Host.Step(2);
+        Assert.InRange(Angles.Signed(lab.Dino.Transform.EulerAngles.Z), -2, 2);
+        lab.Up();
+    }
 }
