@@ -117,14 +117,13 @@ public class DinoCarryingTests
     }
 
     [Fact]
-    public void Reaching_the_destination_walks_the_Dino_in_sends_the_meeting_and_hides_it()
+    public void Walking_right_crosses_the_lab_into_the_destination_which_sends_the_meeting_and_hides_the_Dino()
     {
         using var lab = new DinoLab();
         var destination = lab.Object("Destination");
         var meetings = destination.AddComponent<MeetRecorder>();
-        lab.Place(37);
-        lab.Down(lab.Position + new Vector3(6, 0, 0));
-        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.End, 3);
+        lab.Down(lab.Position + new Vector3(6, 0, 0)); // over the hill, the soil and the stone
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.End, 25);
         lab.Up();
         Assert.True(lab.Body.FreezeRotation);
         lab.Host.RunUntil(() => meetings.Count > 0, 3);
