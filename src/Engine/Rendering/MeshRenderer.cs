@@ -26,6 +26,8 @@ public sealed class MeshRenderer : Renderer
     public Texture? Texture { get; set; }
     public Color Color { get; set; } = Color.White;
 
+    protected internal override bool HasContent => Mesh is { Vertices.Length: > 0 };
+
     public override Bounds Bounds
     {
         get

@@ -48,6 +48,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The box the renderer covers in the world now.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>Whether there is anything to draw; a renderer with nothing is never seen.</summary>
+    protected internal virtual bool HasContent => true;
+
     /// <summary>The bounds as of this frame's visibility check; drawing culls with them.</summary>
     internal Bounds FrameBounds;
 

@@ -19,6 +19,8 @@ public sealed class SpriteRenderer : Renderer
         set => Color = Color.WithAlpha(value);
     }
 
+    protected internal override bool HasContent => Sprite is not null;
+
     public override Bounds Bounds
     {
         get

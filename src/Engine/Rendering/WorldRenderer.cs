@@ -65,8 +65,9 @@ public sealed class WorldRenderer : EngineSystem
             var bounds = r.FrameBounds = r.Bounds;
             var layer = r.SceneObject.Layer;
             var seen = false;
-            for (var i = 0; i < _cameras.Count && !seen; i++)
-                seen = _cameras[i].Draws(layer) && bounds.Intersects2D(_views[i]);
+            if (r.HasContent)
+                for (var i = 0; i < _cameras.Count && !seen; i++)
+                    seen = _cameras[i].Draws(layer) && bounds.Intersects2D(_views[i]);
             if (seen == r.IsVisible) continue;
             r.IsVisible = seen;
             _changes.Add((r, seen));

@@ -76,6 +76,20 @@ public sealed class VisibilityTests
     }
 
     [Fact]
+    public void A_sprite_renderer_without_a_sprite_is_never_seen()
+    {
+        using var host = TestHost.Create();
+        host.AddCamera();
+        var o = host.Context.CreateObject("Marker");
+        var r = o.AddComponent<SpriteRenderer>();
+        host.Step();
+        Assert.False(r.IsVisible);
+        r.Sprite = host.Context.System<ArtLibrary>().Placeholder("marker");
+        host.Step();
+        Assert.True(r.IsVisible);
+    }
+
+    [Fact]
     public void A_handler_may_destroy_a_renderer_still_waiting_to_be_told_which_then_is_not()
     {
         using var host = TestHost.Create();
