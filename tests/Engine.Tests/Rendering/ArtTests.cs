@@ -71,6 +71,12 @@ public sealed class ArtTests : IDisposable
         Assert.Null(resources.Load<SpriteAtlas>("Art/nowhere"));
         Assert.Null(resources.Load<Sprite>("Art/nowhere/box"));
 
+        // Emptying the resource cache between levels keeps the same pictures, so nothing is decoded or uploaded again.
+        var box = resources.Load<Sprite>("Art/props/box");
+        resources.UnloadUnused();
+        Assert.Same(box!.Texture, resources.Load<Sprite>("Art/props/box")!.Texture);
+        Assert.Same(ripple, resources.Load<Texture>("Art/solo/ripple"));
+
         host.Context.Scenes.LoadNow("sprites");
         var renderer = host.Context.Objects.Find("Crate")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal("box", renderer.Sprite!.Name);

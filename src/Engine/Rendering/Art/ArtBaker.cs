@@ -18,10 +18,20 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
     private const string Version = "art-2";
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
+    // Kept for the whole run, past the resource cache being emptied, so that the graphics device's copies stay valid.
+    private readonly Dictionary<string, SpriteAtlas?> _atlases = [];
+    private readonly Dictionary<string, Texture?> _textures = [];
+
     private string CacheDir => Path.Combine(cacheFolder, "art");
 
     /// <summary>The atlas of every SVG directly in the folder at the path ("Art/dino"), or null when it has none.</summary>
     public SpriteAtlas? LoadAtlas(string path)
+    {
+        if (!_atlases.TryGetValue(path, out var atlas)) _atlases[path] = atlas = BakeAtlas(path);
+        return atlas;
+    }
+
+    private SpriteAtlas? BakeAtlas(string path)
     {
         var folder = Path.Combine(assetsFolder, path);
         if (!IsInside(folder) || !Directory.Exists(folder)) return null;
@@ -45,6 +55,12 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
 
     /// <summary>The texture of one SVG file ("Art/water/surface"), or null when there is no such file or it cannot be drawn.</summary>
     public Texture? LoadTexture(string path)
+    {
+        if (!_textures.TryGetValue(path, out var texture)) _textures[path] = texture = BakeTexture(path);
+        return texture;
+    }
+
+    private Texture? BakeTexture(string path)
     {
         var file = Path.Combine(assetsFolder, path + ".svg");
         if (!IsInside(file) || !File.Exists(file)) return null;
