@@ -225,20 +225,10 @@ public partial class Dino : Behaviour
         StopWalkSound();
         if (m_State != State.Drag)
         {
-            switch (v)
-            {
-                case WalkState.WalkFast:
-                    m_WalkAudio = App.MgrAudio.Play("dino_walking_loop", true, 1, 1);
-                    break;
-                case WalkState.WalkSlow:
-                    App.MgrAudio.MultPlay("water_dirty", 1, 1);
-                    m_WalkAudio = App.MgrAudio.Play("water_splash_loop", true, 1, 1);
-                    break;
-                case WalkState.Swim:
-                    PlayFrom("into_water", 0.2f);
-                    m_WalkAudio = App.MgrAudio.Play("water_splash_loop", true, 1, 1);
-                    break;
-            }
+            // The loop starts whatever the state, so a Dino standing in water paddles.
+            if (v == WalkState.WalkSlow) App.MgrAudio.MultPlay("water_dirty", 1, 1);
+            else if (v == WalkState.Swim) PlayFrom("into_water", 0.2f);
+            m_WalkAudio = PlayWalkLoop(v);
         }
         m_Animator.SetInteger("WalkState", (int)v);
         m_WalkState = v;
@@ -257,8 +247,10 @@ public partial class Dino : Behaviour
         StopWalkSound();
     }
 
-    private void StartWalkLoop() =>
-        m_WalkAudio = App.MgrAudio.Play(m_WalkState == WalkState.WalkFast ? "dino_walking_loop" : "water_splash_loop", true, 1, 1);
+    private void StartWalkLoop() => m_WalkAudio = PlayWalkLoop(m_WalkState);
+
+    private static AudioSource? PlayWalkLoop(WalkState ground) =>
+        App.MgrAudio.Play(ground == WalkState.WalkFast ? "dino_walking_loop" : "water_splash_loop", true, 1, 1);
 
     /// <summary>Plays a clip once, starting part-way in.</summary>
     private static void PlayFrom(string clip, float seconds)
