@@ -100,6 +100,11 @@ public class DragObject : Behaviour, IPointerHandler
         FeedWhenAtMouth();
     }
 
+    // Foods answer these; declared here so that an override is all a subclass needs to hear them.
+    public virtual void OnClick() { }
+
+    public virtual void OnDragEnd() { }
+
     private void FeedWhenAtMouth()
     {
         var dino = m_MgrScene.IsAlive() ? m_MgrScene!._Dino : null;

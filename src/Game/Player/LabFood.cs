@@ -7,14 +7,14 @@ namespace DinoTrek.Game;
 /// A plain food for the test level: tapped, the Dino walks up beside it and eats it; carried to the Dino's mouth,
 /// it is swallowed there.
 /// </summary>
-public class LabFood : DragObject, IPointerHandler
+public class LabFood : DragObject
 {
     private const float SwallowTime = 0.4f;
 
     /// <summary>How far beside the food the Dino stops to eat.</summary>
     public float m_Distance = 3.5f;
 
-    public void OnClick()
+    public override void OnClick()
     {
         var dino = FindDino();
         if (dino is null) return;
