@@ -35,6 +35,8 @@ public class CameraFollowTests
         Assert.Equal(goal, follow.m_MaxXAndY.Y, 1);
         var eased = follow.m_MaxY;
         Assert.InRange(eased, before, goal - 0.5f); // half a second of easing is not yet there
+        lab.Host.Step();
+        Assert.Equal(eased + (goal - eased) / 60, follow.m_MaxY, 3); // a frame's fraction of the way each frame
 
         lab.Carry([.. Enumerable.Repeat(new Vector3(0, 1, 0), 7)]);
         var frozen = follow.m_MaxY;
