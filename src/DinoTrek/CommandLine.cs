@@ -20,6 +20,7 @@ internal sealed record CommandLine
           --prefs DIR           folder of the preference store
           --offline | --online  internet reachability instead of the probe
           --bench               headless; time the frames and print one summary line
+          --window              with --bench: time the window host's frames, drawing included
         """;
 
     public static readonly string[] Stores = ["google-free", "google-paid", "amazon-free", "amazon-paid", "huawei-free", "huawei-paid", "apple"];
@@ -37,6 +38,7 @@ internal sealed record CommandLine
     public string? Prefs { get; init; }
     public bool? Online { get; init; }
     public bool Bench { get; init; }
+    public bool Window { get; init; }
 
     /// <summary>Reads the arguments, or says what is wrong with them.</summary>
     public static CommandLine Parse(string[] args)
@@ -61,11 +63,13 @@ internal sealed record CommandLine
                 "--prefs" => c with { Prefs = Value() },
                 "--offline" => c with { Online = false },
                 "--online" => c with { Online = true },
-                "--bench" => c with { Bench = true, Headless = true },
+                "--bench" => c with { Bench = true },
+                "--window" => c with { Window = true },
                 _ => throw new FormatException($"unknown option '{a}'"),
             };
         }
-        return c;
+        if (c.Window && !c.Bench) throw new FormatException("--window goes with --bench");
+        return c.Bench && !c.Window ? c with { Headless = true } : c;
     }
 
     private static int PositiveInt(string option, string v) =>

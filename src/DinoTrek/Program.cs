@@ -54,6 +54,7 @@ internal static class Runner
             return 1;
         }
         if (!Boot(host.Context, cl, scene)) return 1;
+        if (cl.Bench) return Bench(host.Context, () => host.RunFrame(), cl.Frames ?? 2000, script);
         long frames = 0;
         while (!host.ShouldClose)
         {
@@ -85,7 +86,7 @@ internal static class Runner
         if (cl.Screenshot is not null) Console.Error.WriteLine("warning: --screenshot needs the window; ignored with --headless");
         using var host = new HeadlessHost(engineOptions);
         if (!Boot(host.Context, cl, scene)) return 1;
-        if (cl.Bench) return Bench(host, cl.Frames ?? 2000, script);
+        if (cl.Bench) return Bench(host.Context, () => host.Step(), cl.Frames ?? 2000, script);
         long frames = 0;
         while (!host.Context.QuitRequested)
         {
@@ -99,20 +100,20 @@ internal static class Runner
     }
 
     /// <summary>Times steady frames after a warm-up and prints one summary line; an input script plays on throughout.</summary>
-    private static int Bench(HeadlessHost host, int frames, InputScript? script)
+    private static int Bench(EngineContext context, Action step, int frames, InputScript? script)
     {
         for (var i = 0; i < 120; i++)
         {
-            script?.Feed(host.Context);
-            host.Step();
+            script?.Feed(context);
+            step();
         }
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
-            script?.Feed(host.Context);
+            script?.Feed(context);
             var start = Stopwatch.GetTimestamp();
-            host.Step();
+            step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;

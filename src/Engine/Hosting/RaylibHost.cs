@@ -7,7 +7,9 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibGraphics _graphics = new();
     private bool _mouseDown;
-    private readonly HashSet<int> _touches = [];
+    // Lists, not sets: a handful of fingers, and polling them must not allocate.
+    private readonly List<int> _touches = [];
+    private readonly List<int> _seen = [];
 
     private RaylibHost(EngineContext context) => Context = context;
 
@@ -51,20 +53,25 @@ public sealed class RaylibHost : IDisposable
         else if (_mouseDown) input.PointerUp(0);
         _mouseDown = down;
 
-        var seen = new HashSet<int>();
+        _seen.Clear();
         var count = Raylib.GetTouchPointCount();
         for (var i = 0; i < count; i++)
         {
             var id = Raylib.GetTouchPointId(i) + 1;
             var pos = Raylib.GetTouchPosition(i);
-            seen.Add(id);
-            if (_touches.Add(id)) input.PointerDown(id, pos);
+            _seen.Add(id);
+            if (!_touches.Contains(id))
+            {
+                _touches.Add(id);
+                input.PointerDown(id, pos);
+            }
             else input.PointerMove(id, pos);
         }
-        foreach (var id in _touches.Where(t => !seen.Contains(t)).ToList())
+        for (var i = _touches.Count - 1; i >= 0; i--)
         {
-            _touches.Remove(id);
-            input.PointerUp(id);
+            if (_seen.Contains(_touches[i])) continue;
+            input.PointerUp(_touches[i]);
+            _touches.RemoveAt(i);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) input.KeyDown(Key.Escape);
         if (Raylib.IsKeyReleased(KeyboardKey.Escape) || Raylib.IsKeyReleased(KeyboardKey.Back)) input.KeyUp(Key.Escape);

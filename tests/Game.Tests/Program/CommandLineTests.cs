@@ -28,6 +28,7 @@ public class CommandLineTests
     [InlineData("--frames", "zero")]
     [InlineData("--store", "somewhere")]
     [InlineData("--scene")]
+    [InlineData("--window")]
     public void Bad_options_print_the_usage_and_exit_2(params string[] args)
     {
         var r = Executable.Run(args);
