@@ -40,10 +40,16 @@ internal sealed class PhysicsQueries
     public List<Collider2D> OverlapPointAll(Vector2 point, int mask)
     {
         var all = new List<Collider2D>();
-        QueryPoint(point, mask, all);
-        _first = null;
-        all.Sort((x, y) => x.Sequence.CompareTo(y.Sequence));
+        OverlapPointAll(point, mask, all);
         return all;
+    }
+
+    public void OverlapPointAll(Vector2 point, int mask, List<Collider2D> results)
+    {
+        results.Clear();
+        QueryPoint(point, mask, results);
+        _first = null;
+        results.Sort(static (x, y) => x.Sequence.CompareTo(y.Sequence));
     }
 
     public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, int mask)

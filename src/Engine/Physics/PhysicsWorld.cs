@@ -95,6 +95,13 @@ public sealed class PhysicsWorld : EngineSystem
         return _queries.OverlapPointAll(point, layerMask);
     }
 
+    /// <summary>The same into a list the caller keeps, for queries made every frame.</summary>
+    public void OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = ~0)
+    {
+        SyncTransforms();
+        _queries.OverlapPointAll(point, layerMask, results);
+    }
+
     /// <summary>The nearest collider along the ray within the distance, or null.</summary>
     public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
     {

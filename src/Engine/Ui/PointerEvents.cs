@@ -43,12 +43,18 @@ public sealed class PointerEvents : EngineSystem
     /// <summary>The object under a screen point right now, without touching the current state.</summary>
     public SceneObject? ObjectUnder(Vector2 screen) => Hit(screen, out _, out _);
 
+    private static readonly Comparison<Camera> ByDepthDescending = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Collider2D> _colliders = [];
+
     internal void Add(PointerBox box) => _boxes.Add(box);
     internal void Remove(PointerBox box) => _boxes.Remove(box);
 
     protected internal override void PollInput()
     {
-        foreach (var p in Context.Input.Pointers.ToArray()) Process(p);
+        // By index: the pointer under a held finger is looked up every frame, and that must not allocate.
+        var pointers = Context.Input.Pointers;
+        for (var i = 0; i < pointers.Count; i++) Process(pointers[i]);
     }
 
     private void Process(Pointer p)
@@ -129,7 +135,10 @@ public sealed class PointerEvents : EngineSystem
                 return ui;
             }
         }
-        var cameras = Context.System<WorldRenderer>().Cameras.OrderByDescending(c => c.Depth).ToList();
+        var cameras = _cameras;
+        cameras.Clear();
+        cameras.AddRange(Context.System<WorldRenderer>().Cameras);
+        cameras.Sort(ByDepthDescending);
         foreach (var cam in cameras)
         {
             var p = cam.ScreenToWorld(screen);
@@ -175,16 +184,20 @@ public sealed class PointerEvents : EngineSystem
     private SceneObject? TopWorldObject(Vector3 point, Camera camera)
     {
         SceneObject? best = null;
-        void Consider(SceneObject o)
-        {
-            if (camera.Draws(o.Layer) && o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
-        }
         foreach (var box in _boxes)
-            if (box.Contains(point)) Consider(box.SceneObject);
+            if (box.Contains(point)) Consider(box.SceneObject, camera, ref best);
         if (Context.FindSystem<PhysicsWorld>() is { } physics)
-            foreach (var collider in physics.OverlapPointAll(new Vector2(point.X, point.Y)))
-                Consider(collider.SceneObject);
+        {
+            physics.OverlapPointAll(new Vector2(point.X, point.Y), _colliders);
+            foreach (var collider in _colliders) Consider(collider.SceneObject, camera, ref best);
+            _colliders.Clear();
+        }
         return best;
+    }
+
+    private static void Consider(SceneObject o, Camera camera, ref SceneObject? best)
+    {
+        if (camera.Draws(o.Layer) && o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
     }
 
     private static int WorldRank(SceneObject a, SceneObject b)
