@@ -27,7 +27,7 @@ catch (Exception e)
 /// <summary>Builds the engine for the chosen host and runs frames until told to stop.</summary>
 internal static class Runner
 {
-    private const string FirstScene = "demo";
+    private const string FirstScene = "brand";
 
     public static int Run(CommandLine cl)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DinoTrek.Engine;
 
 namespace DinoTrek.Game;
@@ -21,9 +22,20 @@ public class ConfirmView : Behaviour
         var chinese = Context.Device.Language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified;
         (chinese ? _Chinese : _English)?.SetActive(true);
         Time.TimeScale = 0;
-        if (closeButton is not null) UiEventListener.Get(closeButton).Click += OnClose;
-        if (trueButton is not null) UiEventListener.Get(trueButton).Click += OnConfirm;
+        if (closeButton is not null) Listen(closeButton, OnClose);
+        if (trueButton is not null) Listen(trueButton, OnConfirm);
     }
+
+    private static void Listen(SceneObject button, Action<SceneObject> click)
+    {
+        var listener = UiEventListener.Get(button);
+        listener.Click += click;
+        listener.Press += OnPress;
+    }
+
+    // Game time stands still while the view is open, so its buttons answer on real time.
+    private static void OnPress(SceneObject button, bool isDown) =>
+        TweenScale.Begin(button, 0.1f, isDown ? new Vector3(1.15f) : Vector3.One).IgnoreTimeScale = true;
 
     private void OnClose(SceneObject _)
     {
