@@ -91,8 +91,9 @@ public sealed class SceneManager
 
         foreach (var old in _context.Objects.Roots.ToArray())
             if (!old.Persistent && !built.Contains(old)) _context.DestroyImmediate(old);
-        foreach (var o in built) _context.Awaken(o);
+        // The old scene's objects go while it is still the active one; the new ones wake up inside their own.
         ActiveSceneName = op.SceneName;
+        foreach (var o in built) _context.Awaken(o);
         LoadedCount++;
         _context.Log.Info($"scene loaded: {op.SceneName}");
         op.Finish();

@@ -52,9 +52,10 @@ public class App : Behaviour
         m_MgrPrefab = null;
         m_MgrLevel = null;
         m_MgrScene = null;
+        TestConsole.MyDebug.Clear();
     }
 
-    private static EngineContext Engine => s_Context is { IsShutDown: false } c ? c
+    internal static EngineContext Engine => s_Context is { IsShutDown: false } c ? c
         : throw new InvalidOperationException("The game has no engine to run in; call App.Use(context) first.");
 
     /// <summary>The root; made from the packaged resource "App" when none is alive.</summary>
