@@ -17,10 +17,19 @@ public class CommandLineTests
     [InlineData("bundle")]
     public void Both_content_sources_start_the_requested_scene(string content)
     {
-        var r = Executable.Run("--headless", "--scene", "Loading", "--content", content, "--frames", "120", "--prefs", Path.GetTempPath());
+        var r = Executable.Run("--headless", "--scene", "title", "--content", content, "--frames", "120", "--prefs", Path.GetTempPath());
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("info: scene loaded: Loading", r.Errors);
+        Assert.Contains("info: scene loaded: title", r.Errors);
         Assert.DoesNotContain("error:", r.Errors);
+    }
+
+    [Fact]
+    public void A_missing_scene_bundle_is_reported_once_and_the_game_goes_on_at_the_title()
+    {
+        var r = Executable.Run("--headless", "--scene", "nowhere", "--content", "bundle", "--frames", "120", "--prefs", Path.GetTempPath());
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.Errors.Split('\n'), l => l.StartsWith("error:") && l.Contains("nowhere.bundle"));
+        Assert.Contains("info: scene loaded: title", r.Errors);
     }
 
     [Theory]
