@@ -1,0 +1,89 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game;
+
+/// <summary>
+/// A food growing out of the ground on a parent that pulses until it is touched. It can be pulled out and carried;
+/// dropped back into the ground it is thrown out again with an upward impulse of <see cref="_Force"/>.
+/// </summary>
+public class GuanMu : FoodProp
+{
+    private const float SettleTime = 0.15f;
+    private const float SolidAfter = 1f;
+
+    public int _Force = 25;
+    public bool m_OpenCollider = true;
+
+    private SceneObject? Parent => Transform.Parent?.SceneObject;
+
+    protected override void Start()
+    {
+        if (Body is { } body) body.FreezeRotation = true;
+        base.Start();
+        UiEventListener.Get(SceneObject).DragStart += OnDragStarted;
+    }
+
+    private void OnDragStarted(SceneObject _)
+    {
+        App.MgrAudio.MultPlay("touch_apple", 1, 1);
+        MakeSolid();
+        LeaveSimulation();
+        if (Parent is { } parent) ScaleOnce(parent, SettleTime, Vector3.One);
+    }
+
+    // The parent takes the press feedback, and the click handler stays until the food is eaten.
+    protected override void Tapped()
+    {
+        MakeSolid();
+        if (TheDino is not { } dino || !TakesTap(dino._State)) return;
+        if (Parent is { } parent) App.MgrTool.TweenPress(parent, PressTime, PressScale);
+        App.MgrAudio.Play("touch_blinking", false, 1, 1);
+        BeClick();
+    }
+
+    public override void BeEat()
+    {
+        LeaveSimulation();
+        RemoveClickHandler();
+        base.BeEat();
+    }
+
+    protected override void Swallowing()
+    {
+        if (Body is { } body) body.Simulated = false;
+    }
+
+    protected override void Dropped()
+    {
+        foreach (var _ in LandHere())
+        {
+            m_OpenCollider = false;
+            SetColliderOn(false);
+            if (Body is { } body)
+            {
+                body.IsKinematic = false;
+                body.Simulated = true;
+                body.AddForce(new Vector2(0, _Force), ForceMode2D.Impulse);
+            }
+            After(SolidAfter, () =>
+            {
+                SetColliderOn(true);
+                m_OpenCollider = true;
+            });
+        }
+        if (m_OpenCollider) SetColliderOn(true);
+    }
+
+    private void MakeSolid()
+    {
+        if (OwnCollider is { } collider) collider.IsTrigger = false;
+    }
+
+    private void LeaveSimulation()
+    {
+        if (Body is not { } body) return;
+        body.IsKinematic = true;
+        body.Simulated = false;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game;
+
+/// <summary>
+/// A treat hanging on the festive tree. Its tree swings the treats in turn; a press takes it off the tree, and
+/// let go it drops.
+/// </summary>
+public class ShengDan : FoodProp
+{
+    private const float LooseAfter = 2f;
+    private const float PopImpulse = 25f;
+    private const float RaiseSortAfter = 0.1f;
+    private const float SolidAfter = 1f;
+    private static readonly string[] PressSounds = ["bubble_click1", "bubble_click2"];
+
+    public bool m_Lock;
+    public bool m_OpenCollider = true;
+    public Animator? m_Animator;
+    public ShengDanShu? m_Father;
+
+    protected override void Start()
+    {
+        m_Animator = GetComponent<Animator>();
+        m_Father = Transform.Parent?.SceneObject.GetComponentInParent<ShengDanShu>();
+        base.Start();
+    }
+
+    public void Swing() => m_Animator?.Play("Swing");
+
+    public override void OnPress(bool isDown)
+    {
+        base.OnPress(isDown);
+        if (!isDown || m_Lock) return;
+        After(LooseAfter, () => m_Lock = true);
+        if (m_Father.IsAlive()) m_Father!.Remove(this);
+        if (OwnCollider is { } collider) collider.IsTrigger = false;
+        Swing();
+        App.MgrAudio.RandomPlay(PressSounds, false);
+    }
+
+    protected override bool TakesTap(Dino.State state) => TakesTapOnceLoose(m_Lock, state);
+
+    protected override void Dropped()
+    {
+        foreach (var _ in LandHere())
+        {
+            m_OpenCollider = false;
+            SetColliderOn(false);
+            if (Body is { } body)
+            {
+                body.IsKinematic = false;
+                body.AddForce(new Vector2(0, PopImpulse), ForceMode2D.Impulse);
+            }
+            // Raised after the release has put the sorting order back, or the lowering below would leave it one short.
+            After(RaiseSortAfter, () => ShiftSort(1));
+            After(SolidAfter, () =>
+            {
+                ShiftSort(-1);
+                SetColliderOn(true);
+                m_OpenCollider = true;
+            });
+        }
+        if (m_OpenCollider) SetColliderOn(true);
+    }
+}
