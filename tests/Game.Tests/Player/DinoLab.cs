@@ -3,16 +3,16 @@ using DinoTrek.Engine;
 
 namespace DinoTrek.Game.Tests;
 
-/// <summary>The test level "dino_lab" under the headless host, with the Dino, its camera and helpers to touch the world.</summary>
+/// <summary>A test level ("dino_lab" unless named) under the headless host, with the Dino, its camera and helpers to touch the world.</summary>
 public sealed class DinoLab : IDisposable
 {
-    public DinoLab(int width = 1024, int height = 768)
+    public DinoLab(int width = 1024, int height = 768, string scene = "dino_lab")
     {
         Host = GameHost.Create();
         Host.Context.Device.ScreenWidth = width;
         Host.Context.Device.ScreenHeight = height;
-        Assert.True(Host.Context.Scenes.LoadNow("dino_lab"));
-        Dino = Host.Context.Objects.FindOfType<Dino>() ?? throw new InvalidOperationException("dino_lab has no Dino");
+        Assert.True(Host.Context.Scenes.LoadNow(scene));
+        Dino = Host.Context.Objects.FindOfType<Dino>() ?? throw new InvalidOperationException($"{scene} has no Dino");
         Camera = Host.Context.Objects.Find("Main Camera")!.GetComponent<Camera>()!;
         Host.Step(30); // settle on the ground
     }
@@ -25,7 +25,7 @@ public sealed class DinoLab : IDisposable
     public Animator Animator => Dino.GetComponent<Animator>()!;
     public Vector3 Position => Dino.Transform.Position;
 
-    public SceneObject Object(string name) => Context.Objects.Find(name) ?? throw new InvalidOperationException($"dino_lab has no '{name}'");
+    public SceneObject Object(string name) => Context.Objects.Find(name) ?? throw new InvalidOperationException($"the level has no '{name}'");
 
     /// <summary>Puts the Dino down at a spot and lets it settle there.</summary>
     public void Place(float x, float y = 0.6f)
