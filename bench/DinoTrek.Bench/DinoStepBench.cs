@@ -56,7 +56,7 @@ public class DinoStepBench
     [Benchmark]
     public void WalkingFrames() => _host!.Step(Frames);
 
-    private static string AssetsFolder()
+    internal static string AssetsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Scenes"))) return Path.Combine(dir.FullName, "assets");

@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using DinoTrek.Engine;
+using DinoTrek.Game;
+
+namespace DinoTrek.Bench;
+
+/// <summary>
+/// The pond of the test level "water_lab" with its idle waves, floating log and crate, once everything has settled:
+/// the water's own per-step work and whole frames. Run it with
+/// <c>dotnet run -c Release --project bench/DinoTrek.Bench -- --filter *WaterStepBench*</c>; the water's steps must
+/// allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 12)]
+public class WaterStepBench
+{
+    private const int Steps = 1000;
+    private const int Frames = 120;
+
+    private HeadlessHost? _host;
+    private Water? _water;
+
+    [IterationSetup]
+    public void Settle()
+    {
+        _host?.Dispose();
+        _host = new HeadlessHost(new EngineOptions
+        {
+            AssetsFolder = DinoStepBench.AssetsFolder(),
+            PreferencesFolder = Directory.CreateTempSubdirectory("dinotrek-bench-").FullName,
+            Online = false,
+            LogSink = _ => { },
+            ComponentAssemblies = [GameAssembly.Value],
+        });
+        App.Use(_host.Context);
+        if (!_host.Context.Scenes.LoadNow("water_lab")) throw new InvalidOperationException("water_lab did not load");
+        _water = _host.Context.Objects.FindOfType<Water>()!;
+        _host.RunSeconds(10);
+        if (_water._Floating.Count != 2) throw new InvalidOperationException($"{_water._Floating.Count} bodies float, not the log and the crate");
+    }
+
+    [Benchmark]
+    public void WaterSteps()
+    {
+        for (var i = 0; i < Steps; i++)
+        {
+            _water!.UpdateRange();
+            _water.IdleWave();
+            _water.WaveLaw();
+            _water.UpdateWater();
+            _water.WaterPhysics();
+        }
+    }
+
+    [Benchmark]
+    public void PondFrames() => _host!.Step(Frames);
+}
