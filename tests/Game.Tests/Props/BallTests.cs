@@ -9,6 +9,7 @@ public class BallTests
     [Theory]
     [InlineData("Land", 0.5f, 0f)]
     [InlineData("Land", 0.9f, 0f)]
+    [InlineData("Land", 1.1f, 0.11f)]
     [InlineData("Land", 5f, 0.5f)]
     [InlineData("Dino", 7f, 0.7f)]
     [InlineData("Land", 20f, 1f)]
@@ -19,7 +20,7 @@ public class BallTests
         stage.Floor(tag, 0, 0);
         Throw(stage, speed);
 
-        stage.Host.Step(3);
+        stage.Host.Step(6);
         var sounds = stage.Sounds("rubber_ball");
         if (volume == 0) Assert.Empty(sounds);
         else Assert.Equal(volume, Assert.Single(sounds).Volume, 0.03f);
