@@ -36,7 +36,7 @@ public abstract class FoodProp : DragObject, ICollisionHandler
 
     protected Collider2D? OwnCollider => GetComponent<Collider2D>();
     protected RigidBody2D? Body => GetComponent<RigidBody2D>();
-    protected Renderer? Sprite => GetComponent<Renderer>();
+    protected Renderer? OwnSprite => GetComponent<Renderer>();
 
     /// <summary>The level's Dino, read afresh: a food made at run time may outlive the controller it first saw.</summary>
     protected Dino? TheDino
@@ -79,7 +79,7 @@ public abstract class FoodProp : DragObject, ICollisionHandler
     {
         if (TheDino is not { } dino) return;
         if (_FoodType == FoodType.GuanMu) App.MgrAudio.MultPlay("touch_blinking", 1, 1);
-        if (_FoodType == FoodType.Cake && Sprite is { } sprite) sprite.SortingOrder += CakeRaise;
+        if (_FoodType == FoodType.Cake && OwnSprite is { } sprite) sprite.SortingOrder += CakeRaise;
         var here = Transform.Position;
         m_LeftPos = new Vector3(here.X - m_Distance, here.Y, 0);
         m_RightPos = new Vector3(here.X + m_Distance, here.Y, 0);
@@ -167,7 +167,7 @@ public abstract class FoodProp : DragObject, ICollisionHandler
 
     protected void ShiftSort(int by)
     {
-        if (Sprite.IsAlive()) Sprite!.SortingOrder += by;
+        if (OwnSprite.IsAlive()) OwnSprite!.SortingOrder += by;
     }
 
     protected void SetColliderOn(bool on)

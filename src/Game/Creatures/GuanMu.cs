@@ -14,6 +14,8 @@ public class GuanMu : FoodProp
 
     public int _Force = 25;
     public bool m_OpenCollider = true;
+    // Once pulled off its parent the food takes the press feedback itself: scaling the parent would fling it about.
+    private bool m_PulledOut;
 
     private SceneObject? Parent => Transform.Parent?.SceneObject;
 
@@ -26,6 +28,7 @@ public class GuanMu : FoodProp
 
     private void OnDragStarted(SceneObject _)
     {
+        m_PulledOut = true;
         App.MgrAudio.MultPlay("touch_apple", 1, 1);
         MakeSolid();
         LeaveSimulation();
@@ -37,7 +40,8 @@ public class GuanMu : FoodProp
     {
         MakeSolid();
         if (TheDino is not { } dino || !TakesTap(dino._State)) return;
-        if (Parent is { } parent) App.MgrTool.TweenPress(parent, PressTime, PressScale);
+        var pressed = m_PulledOut ? SceneObject : Parent;
+        if (pressed is not null) App.MgrTool.TweenPress(pressed, PressTime, PressScale);
         App.MgrAudio.Play("touch_blinking", false, 1, 1);
         BeClick();
     }

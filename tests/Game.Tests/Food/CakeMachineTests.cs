@@ -56,6 +56,8 @@ public class CakeMachineTests
         lab.Host.RunSeconds(1.1f);
         lab.Carry(first.SceneObject, new Vector3(11.5f, 0.8f, 0));
         Assert.Null(machine.m_Food);
+        var pulse = lab.Object("DanGao/Play").GetComponent<TweenScale>(); // the press feedback had replaced it
+        Assert.True(pulse is { Enabled: true, Style: TweenStyle.PingPong });
         lab.Tap(button); // dragging the waiting cake out armed the button again at once
         var second = machine.m_Food!;
         Assert.NotSame(first, second);

@@ -130,4 +130,30 @@ public class FoodTests
         Assert.True(food.GetComponent<Collider2D>()!.Enabled);
         Assert.Equal(sort, sprite.SortingOrder);
     }
+
+    [Fact]
+    public void A_carrot_pulled_out_answers_a_tap_where_it_lies_without_its_mound_flinging_it()
+    {
+        using var lab = new FoodLab();
+        var carrot = lab.Object("Carrot/Root");
+        var mound = lab.Object("Carrot");
+        lab.Carry(carrot, new Vector3(7, 1, 0));
+        lab.Host.RunSeconds(1.5f);
+        var at = carrot.Transform.Position;
+        Assert.InRange(at.Y, 0, 0.8f); // out of the ground and lying beside it
+        Assert.Equal(1, mound.Transform.LocalScale.X, 3); // touched, the mound stopped pulsing
+
+        lab.Tap(at);
+        var grew = 0f;
+        for (var i = 0; i < 15; i++)
+        {
+            lab.Host.Step();
+            Assert.Equal(at.X, carrot.Transform.Position.X, 0.05f);
+            Assert.Equal(1, mound.Transform.LocalScale.X, 3);
+            grew = MathF.Max(grew, carrot.Transform.LocalScale.X);
+        }
+        Assert.True(grew > 1.1f, "the carrot itself answers the tap");
+        lab.Host.RunUntil(() => !carrot.IsAlive(), 6);
+        Assert.False(carrot.IsAlive());
+    }
 }
