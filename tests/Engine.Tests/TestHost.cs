@@ -1,8 +1,9 @@
 using DinoTrek.Engine;
+using StbImageSharp;
 
 namespace DinoTrek.Engine.Tests;
 
-/// <summary>Headless hosts over the test fixtures, failing loudly on any component error.</summary>
+/// <summary>Headless hosts and real windows over the test fixtures, failing loudly on any component error.</summary>
 public static class TestHost
 {
     public static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Fixtures");
@@ -18,4 +19,31 @@ public static class TestHost
         RethrowExceptions = true,
         ComponentAssemblies = [typeof(TestHost).Assembly],
     });
+
+    /// <summary>A real window over the test fixtures, or null, with a note, when there is no display to open one on.</summary>
+    public static RaylibHost? OpenWindow(string title)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("skipped: no DISPLAY for a real window (run under xvfb-run)");
+            return null;
+        }
+        return RaylibHost.Open(new EngineOptions
+        {
+            AssetsFolder = Fixtures,
+            CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-test-cache"),
+            RethrowExceptions = true,
+            ComponentAssemblies = [typeof(TestHost).Assembly],
+        }, title, out var problem) ?? throw new InvalidOperationException(problem);
+    }
+
+    /// <summary>The window's last frame as RGBA pixels.</summary>
+    public static ImageResult Screenshot(RaylibHost host)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"dinotrek-window-{Guid.NewGuid():N}.png");
+        host.SaveScreenshot(shot);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        File.Delete(shot);
+        return image;
+    }
 }

@@ -61,6 +61,26 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void Each_sprite_in_an_atlas_is_ringed_by_copies_of_its_own_edge_so_filtering_reads_no_neighbour()
+    {
+        using var host = Host();
+        var atlas = host.Context.Resources.Load<SpriteAtlas>("Art/tiles")!;
+        var pixels = atlas.Texture.GetPixels();
+        string At(int x, int y) => Convert.ToHexString(pixels, (y * atlas.Texture.Width + x) * 4, 4);
+
+        var turf = atlas.GetSprite("turf")!.Rect;
+        var (left, top, right, bottom) = ((int)turf.X, (int)turf.Y, (int)turf.XMax - 1, (int)turf.YMax - 1);
+        Assert.True(left >= 8 && top >= 8, $"no room for a ring at {turf}");
+        foreach (var step in (int[])[1, 4, 8])
+            Assert.All((string[])[At(left - step, top + 5), At(right + step, bottom - 5), At(left + 5, top - step), At(right - 5, bottom + step),
+                At(left - step, top - step), At(right + step, bottom + step)], c => Assert.Equal("4E9A36FF", c));
+
+        // A picture with a soft rim keeps a clear ring, so cut-out art keeps its outline.
+        var berry = atlas.GetSprite("berry")!.Rect;
+        Assert.Equal(0, pixels[((int)berry.Y * atlas.Texture.Width + (int)berry.X - 4) * 4 + 3]);
+    }
+
+    [Fact]
     public void Sprites_and_textures_load_by_path_and_scene_files_name_them()
     {
         using var host = Host();

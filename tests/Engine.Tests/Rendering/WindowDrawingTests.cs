@@ -28,28 +28,16 @@ public sealed class WindowDrawingTests
     [Fact]
     public void The_window_draws_svg_sprites_and_text_into_the_screenshot()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        ImageResult image;
+        using (var host = TestHost.OpenWindow("window test"))
         {
-            Console.WriteLine("skipped: no DISPLAY for a real window (run under xvfb-run)");
-            return;
-        }
-        var shot = Path.Combine(Path.GetTempPath(), $"dinotrek-window-{Guid.NewGuid():N}.png");
-        using (var host = RaylibHost.Open(new EngineOptions
-        {
-            AssetsFolder = TestHost.Fixtures,
-            CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-test-cache"),
-            RethrowExceptions = true,
-            ComponentAssemblies = [typeof(TestHost).Assembly],
-        }, "window test", out var problem) ?? throw new InvalidOperationException(problem))
-        {
+            if (host is null) return;
             Assert.True(host.Context.Scenes.LoadNow("sprites"));
             host.Context.CreateObject("Label").AddComponent<LabelProbe>();
             for (var i = 0; i < 3; i++) host.RunFrame(1 / 60f);
-            host.SaveScreenshot(shot);
+            image = TestHost.Screenshot(host);
         }
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        File.Delete(shot);
         Assert.Equal((1024, 768), (image.Width, image.Height));
         string At(int x, int y) => Convert.ToHexString(image.Data, (y * image.Width + x) * 4, 3);
         bool Dark(int x, int y) => image.Data.AsSpan((y * image.Width + x) * 4, 3).IndexOfAnyInRange((byte)0x50, (byte)0xFF) < 0;

@@ -15,7 +15,7 @@ namespace DinoTrek.Engine;
 internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
 {
     // Bump when the baked output changes for the same sources.
-    private const string Version = "art-2";
+    private const string Version = "art-3";
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     // Kept for the whole run, past the resource cache being emptied, so that the graphics device's copies stay valid.
@@ -121,17 +121,25 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
         }
 
         int width, height;
+        byte[] pixels;
         (int X, int Y)[] places;
-        if (packed || pictures.Count != 1) places = AtlasPacker.Pack(pictures.ConvertAll(p => (p.Raster.Width, p.Raster.Height)), out width, out height);
-        else (places, width, height) = ([(0, 0)], pictures[0].Raster.Width, pictures[0].Raster.Height);
+        if (packed || pictures.Count != 1)
+        {
+            places = AtlasPacker.Pack(pictures.ConvertAll(p => (p.Raster.Width, p.Raster.Height)), out width, out height);
+            pixels = new byte[width * height * 4];
+            for (var i = 0; i < pictures.Count; i++) AtlasPacker.Place(pixels, width, pictures[i].Raster, places[i].X, places[i].Y);
+        }
+        else
+        {
+            // A texture of its own needs no ring: clamping at the texture's edge repeats the edge pixels already.
+            var only = pictures[0].Raster;
+            (places, width, height, pixels) = ([(0, 0)], only.Width, only.Height, only.Pixels);
+        }
 
-        var pixels = new byte[width * height * 4];
         for (var i = 0; i < pictures.Count; i++)
         {
             var (name, r) = pictures[i];
             var (x, y) = places[i];
-            for (var row = 0; row < r.Height; row++)
-                Array.Copy(r.Pixels, row * r.Width * 4, pixels, ((y + row) * width + x) * 4, r.Width * 4);
             record.Sprites.Add(new BakedSprite { Name = name, X = x, Y = y, Width = r.Width, Height = r.Height, PivotX = r.Pivot.X, PivotY = r.Pivot.Y });
         }
         EdgeBleed.Apply(pixels, width, height);

@@ -1,41 +1,63 @@
 namespace DinoTrek.Engine;
 
-/// <summary>Places pictures on shelves of one texture, tallest first, with a transparent gap between them.</summary>
+/// <summary>
+/// Places pictures on shelves of one texture, tallest first, each inside a ring that repeats its own edge pixels.
+/// Filtering and mipmaps read a little past a picture's edge; with the ring they read the picture's own colours, so
+/// tiles laid edge to edge meet cleanly instead of showing a line of whatever lay beside them in the texture.
+/// </summary>
 internal static class AtlasPacker
 {
-    // Wide enough that the second mipmap level still keeps neighbours apart.
-    public const int Gap = 4;
+    // Wide enough for the second mipmap level (art shown at a quarter of its size) to read only the ring.
+    private const int Ring = 8;
     private const int MaxWidth = 4096;
 
-    /// <summary>The top-left corner of each picture and the texture's size.</summary>
+    /// <summary>The top-left corner of each picture, inside its ring, and the texture's size.</summary>
     public static (int X, int Y)[] Pack(IReadOnlyList<(int Width, int Height)> sizes, out int width, out int height)
     {
+        var cells = sizes.Select(s => (Width: s.Width + 2 * Ring, Height: s.Height + 2 * Ring)).ToArray();
         var area = 0L;
         var widest = 1;
-        foreach (var (w, h) in sizes)
+        foreach (var (w, h) in cells)
         {
-            area += (long)(w + Gap) * (h + Gap);
-            widest = Math.Max(widest, w + Gap);
+            area += (long)w * h;
+            widest = Math.Max(widest, w);
         }
         width = Math.Max(widest, Math.Min(MaxWidth, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area * 1.25)))));
 
-        var order = Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenBy(i => i).ToArray();
-        var places = new (int X, int Y)[sizes.Count];
+        var order = Enumerable.Range(0, cells.Length).OrderByDescending(i => cells[i].Height).ThenBy(i => i).ToArray();
+        var places = new (int X, int Y)[cells.Length];
         int x = 0, y = 0, shelf = 0;
         foreach (var i in order)
         {
-            var (w, h) = sizes[i];
+            var (w, h) = cells[i];
             if (x + w > width)
             {
                 x = 0;
                 y += shelf;
                 shelf = 0;
             }
-            places[i] = (x, y);
-            x += w + Gap;
-            shelf = Math.Max(shelf, h + Gap);
+            places[i] = (x + Ring, y + Ring);
+            x += w;
+            shelf = Math.Max(shelf, h);
         }
         height = Math.Max(1, y + shelf);
         return places;
+    }
+
+    /// <summary>Copies a picture to its place in the texture and fills its ring with copies of its nearest edge pixels.</summary>
+    public static void Place(byte[] atlas, int atlasWidth, SvgRaster picture, int x, int y)
+    {
+        var (w, h) = (picture.Width, picture.Height);
+        for (var row = -Ring; row < h + Ring; row++)
+        {
+            var from = Math.Clamp(row, 0, h - 1) * w * 4;
+            var to = ((y + row) * atlasWidth + x) * 4;
+            Array.Copy(picture.Pixels, from, atlas, to, w * 4);
+            for (var i = 1; i <= Ring; i++)
+            {
+                Array.Copy(picture.Pixels, from, atlas, to - i * 4, 4);
+                Array.Copy(picture.Pixels, from + (w - 1) * 4, atlas, to + (w - 1 + i) * 4, 4);
+            }
+        }
     }
 }
