@@ -92,6 +92,9 @@ public sealed class RigidBody2D : Component
     /// <summary>The world centre of mass.</summary>
     public Vector2 WorldCenterOfMass => Body?.WorldCenter.ToEngine() ?? Position;
 
+    /// <summary>Resistance to turning about the centre of mass, in kg·m²; 0 while rotation is frozen or the body is off.</summary>
+    public float Inertia => Body is { } b ? MathF.Max(0, b.Inertia - b.Mass * b.LocalCenter.LengthSquared()) : 0;
+
     public float GravityScale
     {
         get => _gravityScale;

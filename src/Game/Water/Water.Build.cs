@@ -68,6 +68,7 @@ public partial class Water
             return $"m_Size {m_Size} needs a positive width and height";
         if (m_EdgeCount < CalmedEdgeNodes - 1)
             return $"m_EdgeCount {m_EdgeCount} is below {CalmedEdgeNodes - 1}, too few columns to calm both ends";
+        if (m_MaxActiveNodes < 1) return $"m_MaxActiveNodes {m_MaxActiveNodes} leaves no node to simulate";
         return null;
     }
 

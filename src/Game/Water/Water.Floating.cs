@@ -55,7 +55,10 @@ public partial class Water
                 var tilt = Angles.Signed(body.Rotation);
                 body.Rotation -= tilt * dt;
             }
-            body.AddTorque(-(body.AngularVelocity * m_AngularDrag));
+            // The drag at most stops the spin within the step: on a small, light body it would otherwise overshoot
+            // and swing it ever faster the other way.
+            var stopping = MathF.Abs(body.AngularVelocity * Angles.Deg2Rad) * body.Inertia / dt;
+            body.AddTorque(Math.Clamp(-(body.AngularVelocity * m_AngularDrag), -stopping, stopping));
             k++;
         }
     }

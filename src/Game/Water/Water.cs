@@ -53,7 +53,6 @@ public partial class Water : Behaviour, ITriggerHandler
     private float _Gravity;
     private Transform _Transform = null!;
     private Transform? _CameraTra;
-    private SceneObject[] _Colliders = [];
     private Mesh? _Mesh;
     private float _MinX;
     private float _MaxX;
@@ -64,6 +63,8 @@ public partial class Water : Behaviour, ITriggerHandler
     private float[] _LeftDeltas = [];
     private float[] _RightDeltas = [];
 
+    /// <summary>The trigger strips, one per column, owned as child objects.</summary>
+    public SceneObject[] _Colliders { get; private set; } = [];
     public int _NodeCount { get; private set; }
     /// <summary>The nodes simulated this step: from inclusive, to exclusive.</summary>
     public int _NodeFrom { get; private set; }

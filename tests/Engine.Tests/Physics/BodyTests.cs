@@ -105,6 +105,19 @@ public class BodyTests
     }
 
     [Fact]
+    public void Inertia_is_about_the_centre_of_mass_and_goes_with_frozen_rotation()
+    {
+        using var f = new PhysicsFixture();
+        var body = f.Box("Body", 0, 0);
+        body.Mass = 6;
+        Assert.Equal(6 * 2 / 12f, body.Inertia, 4); // a unit square
+        body.CenterOfMass = new Vector2(0.3f, 0);
+        Assert.Equal(1, body.Inertia, 4);
+        body.FreezeRotation = true;
+        Assert.Equal(0, body.Inertia);
+    }
+
+    [Fact]
     public void Kinematic_and_static_bodies_follow_code_a_dynamic_one_is_teleported_and_a_switch_to_dynamic_lets_it_fall()
     {
         using var f = new PhysicsFixture();

@@ -94,6 +94,20 @@ public class FloatingTests
     }
 
     [Fact]
+    public void A_small_light_float_spins_down_without_swinging_back()
+    {
+        using var pond = new PondFixture();
+        var pebble = pond.Box(new Vector2(0, PondFixture.Surface), new Vector2(0.3f, 0.3f), mass: 1);
+        pebble.AngularVelocity = 30;
+        for (var step = 0; step < 50; step++)
+        {
+            pond.Host.Step();
+            Assert.InRange(pebble.AngularVelocity, 0, 30);
+        }
+        Assert.True(pebble.AngularVelocity < 1);
+    }
+
+    [Fact]
     public void A_float_whose_floating_part_goes_away_is_let_go_at_the_next_step_and_sinks()
     {
         using var pond = new PondFixture(w => w.m_Drag = 2);

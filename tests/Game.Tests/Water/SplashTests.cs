@@ -13,9 +13,14 @@ public class SplashTests
     [InlineData(0.1875f, 0f, -0.2f, 26, -0.16f)]
     [InlineData(-3f, -0.2f, 0f, 0, 0.04f)] // sideways speed lifts, whichever way
     [InlineData(3f, 0.5f, -1f, 48, -0.18f)] // both bounded: 0.8 × -0.3 + 0.2 × 0.3
-    public void A_splash_kicks_the_nearest_node(float x, float vx, float vy, int node, float kick)
+    [InlineData(3f, 0.5f, -1f, 48, -0.18f, -0.3f)] // a bound written negative bounds all the same
+    public void A_splash_kicks_the_nearest_node(float x, float vx, float vy, int node, float kick, float bound = 0.3f)
     {
-        using var pond = new PondFixture(w => w.m_Splash = null);
+        using var pond = new PondFixture(w =>
+        {
+            w.m_Splash = null;
+            w.m_MaxVelocity = new Vector2(bound, bound);
+        });
         pond.Water.Splash(x, new Vector2(vx, vy));
         for (var i = 0; i < 49; i++) Assert.Equal(i == node ? kick : 0, pond.Water.m_Velocities[i], 5);
     }

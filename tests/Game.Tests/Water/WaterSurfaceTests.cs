@@ -36,11 +36,12 @@ public class WaterSurfaceTests
             Assert.Equal(new Vector3(x, w.m_Tops[k], 0), mesh.Vertices[2 * k + 1]);
         }
 
-        var strips = w.GetComponentsInChildren<WaterDetector>();
-        Assert.Equal(48, strips.Count);
+        var strips = w._Colliders;
+        Assert.Equal(48, strips.Length);
+        Assert.Equal(48, w.GetComponentsInChildren<WaterDetector>().Count);
         Assert.Equal(new Vector3(-3 + 6 * 10.5f / 48, w.m_Tops[10] - 0.5f, 0), strips[10].Transform.LocalPosition);
         Assert.Equal(new Vector3(6f / 48, 1, 1), strips[10].Transform.LocalScale);
-        Assert.All(strips, s => Assert.True(s.GetComponent<BoxCollider2D>()!.IsTrigger));
+        Assert.All(strips, s => Assert.True(s.GetComponent<BoxCollider2D>()!.IsTrigger && s.Transform.Parent == w.Transform));
 
         // Both trigger areas hold the water itself: just under the middle of the surface, not above it.
         var world = pond.Context.System<PhysicsWorld>();
@@ -52,12 +53,14 @@ public class WaterSurfaceTests
     [Theory]
     [InlineData(3, 6, 2, "m_EdgeCount 3")]
     [InlineData(48, 0, 2, "m_Size")]
-    public void Settings_that_make_no_body_are_reported_and_the_water_stays_inert(int edges, float width, float height, string named)
+    [InlineData(48, 6, 2, "m_MaxActiveNodes 0", 0)]
+    public void Settings_that_make_no_body_are_reported_and_the_water_stays_inert(int edges, float width, float height, string named, int window = 200)
     {
         using var pond = new PondFixture(w =>
         {
             w.m_EdgeCount = edges;
             w.m_Size = new Vector2(width, height);
+            w.m_MaxActiveNodes = window;
         });
         Assert.Contains(pond.Host.LogLines, l => l.StartsWith("error:") && l.Contains("Water 'Pond'") && l.Contains(named));
         Assert.Equal(0, pond.Water.Transform.ChildCount);
