@@ -16,7 +16,7 @@ public class MS_Select : MgrScene
     public SceneObject? _Button4;
     public SceneObject? _Dino;
 
-    private IEnumerable<SceneObject> Buttons => new[] { _Button1, _Button2, _Button3, _Button4 }.Where(b => b.IsAlive())!;
+    private IEnumerable<SceneObject> Buttons => new[] { _Button1, _Button2, _Button3, _Button4 }.OfType<SceneObject>().Where(b => b.IsAlive());
 
     protected override void Start() => App.MgrTool.YieldMethod(ButtonsWakeAfter, () =>
     {
