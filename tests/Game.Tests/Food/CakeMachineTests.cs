@@ -90,4 +90,21 @@ public class CakeMachineTests
         Assert.All(made.Skip(1), c => Assert.True(c.IsAlive()));
         Assert.Equal(made.Skip(1), machine.m_Cakes);
     }
+
+    [Fact]
+    public void A_cake_eaten_before_its_second_is_up_leaves_the_button_making_with_no_cake_raised()
+    {
+        var (lab, machine, button) = Open(11.2f); // the mouth is close to the machine's window
+        using var _ = lab;
+        lab.Tap(button);
+        var cake = machine.m_Food!;
+        lab.Carry(cake.SceneObject, lab.Dino._MousePos!.Position + new Vector3(0, 0.2f, 0));
+        Assert.Equal(Dino.State.Eat, lab.Dino._State);
+        lab.Host.RunSeconds(1.1f);
+        Assert.False(cake.IsAlive());
+        Assert.Empty(machine.m_Cakes);
+        lab.Tap(button);
+        var next = Assert.Single(machine.m_Cakes);
+        Assert.NotEqual(25, next.GetComponent<Renderer>()!.SortingOrder);
+    }
 }

@@ -29,9 +29,11 @@ public sealed class FoodLab : IDisposable
     {
         var from = item.Transform.Position + grip;
         to += grip;
+        // The first movement only marks where the finger is; the food follows from the second on.
+        var lift = new Vector3(0, 0.3f, 0);
         Lab.Down(from);
-        Lab.Move(from + new Vector3(0, 0.3f, 0));
-        for (var i = 1; i <= 5; i++) Lab.Move(Vector3.Lerp(from, to, i / 5f));
+        Lab.Move(from + lift);
+        for (var i = 1; i <= 5; i++) Lab.Move(Vector3.Lerp(from, to, i / 5f) + lift);
         if (release) Lab.Up();
     }
 

@@ -156,4 +156,23 @@ public class FoodTests
         lab.Host.RunUntil(() => !carrot.IsAlive(), 6);
         Assert.False(carrot.IsAlive());
     }
+
+    [Fact]
+    public void An_apple_dropped_deep_into_the_ground_rises_at_speed_20_and_collides_again_a_step_after_it_is_clear()
+    {
+        using var lab = new FoodLab();
+        var apple = lab.Object("AppleTree/Apple 3");
+        var x = apple.Transform.Position.X;
+        lab.Lab.Place(x + 3);
+        var collider = apple.GetComponent<Collider2D>()!;
+        lab.Carry(apple, new Vector3(x, -1.8f, 0));
+        lab.Host.Step();
+        Assert.InRange(apple.GetComponent<RigidBody2D>()!.Velocity.Y, 19, 20.5f);
+        Assert.False(collider.Enabled);
+        lab.Host.RunUntil(() => apple.Transform.Position.Y > 0, 1);
+        Assert.False(collider.Enabled);
+        lab.Host.Step(2);
+        Assert.True(collider.Enabled);
+        Assert.True(apple.GetComponent<Apple>()!.m_OpenCollider);
+    }
 }
