@@ -55,6 +55,8 @@ public sealed class EngineContext
     public bool QuitRequested { get; internal set; }
 
     internal long NextSequence() => ++_sequence;
+    /// <summary>The newest object or component's sequence; it moves whenever one is made.</summary>
+    internal long LastSequence => _sequence;
 
     private readonly Dictionary<System.Reflection.Assembly, Type[]> _types = [];
 

@@ -26,7 +26,10 @@ public abstract class Collider2D : Behaviour
     internal Transform? BuiltParent;
     internal int FilterLayer;
     /// <summary>Grows whenever the shapes, filter or trigger flag change: a resting pair is only kept while it stays.</summary>
-    internal int Generation;
+    internal int Generation { get; private set; }
+    /// <summary>The pairs it is part of, for the contact tracker.</summary>
+    internal readonly List<ContactPair> Pairs = [];
+    internal bool AwaitsCheck;
     // Which notification interfaces the object and its body's object have, checked again when their component counts change.
     private (int Own, int Body) _handlerCounts = (-1, -1);
     private HandlerKinds _handlers;
@@ -39,7 +42,7 @@ public abstract class Collider2D : Behaviour
         set
         {
             _isTrigger = value;
-            Generation++;
+            InvalidateContacts();
             foreach (var f in Fixtures) f.IsSensor = value;
         }
     }
@@ -122,6 +125,13 @@ public abstract class Collider2D : Behaviour
         f.Friction = _friction;
         f.Restitution = _bounciness;
         return f;
+    }
+
+    /// <summary>The shapes, filter or trigger flag changed: what touched it is looked at again in the next step.</summary>
+    internal void InvalidateContacts()
+    {
+        Generation++;
+        if (Pairs.Count > 0) World.ContactsChanged(this);
     }
 
     /// <summary>Size, points or offset changed: build the shapes again.</summary>

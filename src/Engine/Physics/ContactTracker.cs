@@ -8,6 +8,9 @@ namespace DinoTrek.Engine;
 /// Turns the touching pairs of each step into enter, stay and exit notifications. A pair is two colliders and
 /// whether it is a trigger overlap; it exits on the first step it is no longer seen, whatever the reason
 /// (moved apart, disabled, destroyed, made a trigger, layer switched off, ignored, deactivated).
+/// A settled world has hundreds of resting pairs and few listeners, so a step only looks at the pairs that can
+/// have changed (those of awake bodies, of still bodies the trigger scan probes, and of changed colliders) and
+/// only notifies the pairs someone listens to.
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
@@ -15,35 +18,38 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private readonly record struct Key(long A, long B, bool Trigger);
 
-    private sealed class Pair
-    {
-        public Collider2D A = null!, B = null!;
-        public SceneObject? BodyObjectA, BodyObjectB;
-        public bool Trigger, Entered, FromLibrary;
-        public int Seen, GenerationA, GenerationB;
-        public Collision2D? ForA, ForB;
-        public readonly List<Contact> Touching = [];
-    }
-
-    private readonly Dictionary<Key, Pair> _byKey = [];
-    // Notifications go out in the order pairs first touched, never in hash order.
-    private readonly List<Pair> _pairs = [];
-    private readonly Stack<Pair> _free = new();
+    private readonly Dictionary<Key, ContactPair> _byKey = [];
+    // Both in the order pairs first touched, never in hash order.
+    private readonly List<ContactPair> _pairs = [];
+    private readonly List<ContactPair> _listening = [];
+    private readonly List<ContactPair> _fresh = [];
+    private readonly List<ContactPair> _ending = [];
+    // Colliders changed since the last step; handlers of this step fill the other list, for the next.
+    private List<Collider2D> _changed = [];
+    private List<Collider2D> _checking = [];
+    private readonly Stack<ContactPair> _free = new();
     private int _stamp;
+    private long _listenersCheckedAt = -1;
+    private bool _relisten;
 
     public void BeginStep() => _stamp++;
 
-    public void Collect(World w)
+    /// <summary>The touching contacts of the awake bodies among those given; the library leaves the others as they were.</summary>
+    public void Collect(List<Body> watched)
     {
-        var head = w.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
+        foreach (var body in watched)
         {
-            if (!c.IsTouching) continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            // The library leaves contacts between resting bodies as they were; so do we (see Resting).
-            if (!fa.Body.Awake && !fb.Body.Awake) continue;
-            Touch((Collider2D)fa.Tag, (Collider2D)fb.Tag, fa.IsSensor || fb.IsSensor, c);
+            if (!body.Awake) continue;
+            for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            {
+                var c = edge.Contact;
+                if (!c.IsTouching) continue;
+                var fa = c.FixtureA;
+                // Two awake bodies both list the contact: take it once.
+                if (edge.Other.Awake && fa.Body != body) continue;
+                var fb = c.FixtureB;
+                Touch((Collider2D)fa.Tag, (Collider2D)fb.Tag, fa.IsSensor || fb.IsSensor, c);
+            }
         }
     }
 
@@ -53,21 +59,33 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var key = new Key(a.Sequence, b.Sequence, trigger);
         if (!_byKey.TryGetValue(key, out var pair))
         {
-            pair = _free.Count > 0 ? _free.Pop() : new Pair();
+            pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
             pair.A = a;
             pair.B = b;
             pair.Trigger = trigger;
             pair.Entered = false;
+            pair.Ending = false;
             pair.ForA = pair.ForB = null;
+            pair.BodyObjectA = BodyObject(a);
+            pair.BodyObjectB = BodyObject(b);
+            pair.Listening = Wants(pair);
             _byKey.Add(key, pair);
             _pairs.Add(pair);
+            if (pair.Listening) _listening.Add(pair);
+            _fresh.Add(pair);
+            a.Pairs.Add(pair);
+            b.Pairs.Add(pair);
         }
         if (pair.Seen != _stamp)
         {
             pair.Seen = _stamp;
             pair.Touching.Clear();
-            pair.BodyObjectA = BodyObject(a);
-            pair.BodyObjectB = BodyObject(b);
+            var bodyA = BodyObject(a);
+            var bodyB = BodyObject(b);
+            // Another body object may bring (or take away) listeners.
+            if (bodyA != pair.BodyObjectA || bodyB != pair.BodyObjectB) _relisten = true;
+            pair.BodyObjectA = bodyA;
+            pair.BodyObjectB = bodyB;
             pair.GenerationA = a.Generation;
             pair.GenerationB = b.Generation;
             pair.FromLibrary = contact is not null;
@@ -75,17 +93,38 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (contact is not null && !trigger) pair.Touching.Add(contact);
     }
 
-    public void Dispatch()
+    /// <summary>Its pairs are looked at in the next step: the collider's shapes, filter or trigger flag changed.</summary>
+    public void Changed(Collider2D c)
     {
-        foreach (var p in _pairs)
-            if (p.Seen != _stamp && Resting(p)) p.Seen = _stamp;
-        // Contact records first: a handler may switch off a collider, and the library then recycles its contacts.
-        foreach (var p in _pairs)
-            if (!p.Trigger && p.Seen == _stamp) Record(p, entering: !p.Entered);
-        for (var i = 0; i < _pairs.Count; i++)
+        if (c.AwaitsCheck || c.Pairs.Count == 0) return;
+        c.AwaitsCheck = true;
+        _changed.Add(c);
+    }
+
+    /// <summary>Sends this step's notifications; the watched bodies are the awake ones and those the trigger scan probes.</summary>
+    public void Dispatch(List<Body> watched)
+    {
+        (_checking, _changed) = (_changed, _checking);
+        foreach (var c in _checking)
         {
-            var p = _pairs[i];
-            if (p.Seen != _stamp)
+            c.AwaitsCheck = false;
+            FindEnding(c);
+        }
+        _checking.Clear();
+        foreach (var body in watched)
+        {
+            var fixtures = body.FixtureList;
+            for (var i = 0; i < fixtures.Count; i++) FindEnding((Collider2D)fixtures[i].Tag);
+        }
+        if (_relisten || world.Context.LastSequence != _listenersCheckedAt) Relisten();
+
+        // Contact records first: a handler may switch off a collider, and the library then recycles its contacts.
+        foreach (var p in _listening)
+            if (!p.Trigger && !p.Ending) Record(p, entering: !p.Entered);
+        for (var i = 0; i < _listening.Count; i++)
+        {
+            var p = _listening[i];
+            if (p.Ending)
             {
                 if (p.Entered) Notify(p, Phase.Exit);
             }
@@ -97,34 +136,72 @@ internal sealed class ContactTracker(PhysicsWorld world)
                 Notify(p, phase);
             }
         }
-        var kept = 0;
-        for (var i = 0; i < _pairs.Count; i++)
+        foreach (var p in _fresh)
+            if (!p.Listening && p.A.Registered && p.B.Registered) p.Entered = true;
+        _fresh.Clear();
+        if (_ending.Count > 0) Forget();
+    }
+
+    /// <summary>Marks the collider's pairs that were not seen this step and do not rest as ending.</summary>
+    private void FindEnding(Collider2D c)
+    {
+        foreach (var p in c.Pairs)
         {
-            var p = _pairs[i];
-            if (p.Seen == _stamp) { _pairs[kept++] = p; continue; }
+            if (p.Seen == _stamp || p.Checked == _stamp) continue;
+            p.Checked = _stamp;
+            if (Resting(p)) continue;
+            p.Ending = true;
+            _ending.Add(p);
+        }
+    }
+
+    /// <summary>Objects or components were made: look again who listens to which pair.</summary>
+    private void Relisten()
+    {
+        _relisten = false;
+        _listenersCheckedAt = world.Context.LastSequence;
+        _listening.Clear();
+        foreach (var p in _pairs)
+        {
+            p.Listening = Wants(p);
+            if (p.Listening) _listening.Add(p);
+        }
+    }
+
+    private void Forget()
+    {
+        foreach (var p in _ending)
+        {
             _byKey.Remove(new Key(p.A.Sequence, p.B.Sequence, p.Trigger));
+            p.A.Pairs.Remove(p);
+            p.B.Pairs.Remove(p);
+        }
+        _pairs.RemoveAll(static p => p.Ending);
+        _listening.RemoveAll(static p => p.Ending);
+        foreach (var p in _ending)
+        {
             p.A = p.B = null!;
             p.BodyObjectA = p.BodyObjectB = null;
             p.ForA = p.ForB = null;
             p.Touching.Clear();
+            p.Ending = false;
             _free.Push(p);
         }
-        _pairs.RemoveRange(kept, _pairs.Count - kept);
+        _ending.Clear();
     }
 
     /// <summary>
     /// Both bodies asleep (or static) and nothing about either collider changed: the library's contact still
     /// stands untouched, so the pair still touches.
     /// </summary>
-    private static bool Resting(Pair p) =>
+    private static bool Resting(ContactPair p) =>
         p.FromLibrary && p.A.Registered && p.B.Registered && p.A.Generation == p.GenerationA && p.B.Generation == p.GenerationB
         && Asleep(p.A) && Asleep(p.B);
 
     private static bool Asleep(Collider2D c) => c.Host is { Enabled: true, Awake: false };
 
-    private void Record(Pair p, bool entering)
+    private void Record(ContactPair p, bool entering)
     {
-        if (!Wants(p, HandlerKinds.Collision)) return;
         var forA = p.ForA ??= new Collision2D(p.A, p.B);
         var forB = p.ForB ??= new Collision2D(p.B, p.A);
         forA.ContactBuffer.Clear();
@@ -156,11 +233,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         return centre ? body.LinearVelocity.ToEngine() : body.GetLinearVelocityFromWorldPoint(at.ToPhysics()).ToEngine();
     }
 
-    private void Notify(Pair p, Phase phase)
+    private void Notify(ContactPair p, Phase phase)
     {
         if (p.Trigger)
         {
-            if (!Wants(p, HandlerKinds.Trigger)) return;
             DeliverTrigger(p.A.SceneObject, p.B, phase);
             if (p.BodyObjectA is { } oa) DeliverTrigger(oa, p.B, phase);
             DeliverTrigger(p.B.SceneObject, p.A, phase);
@@ -219,8 +295,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    private static bool Wants(Pair p, HandlerKinds kind) =>
-        ((p.A.Handlers(p.BodyObjectA) | p.B.Handlers(p.BodyObjectB)) & kind) != 0;
+    private static bool Wants(ContactPair p) =>
+        ((p.A.Handlers(p.BodyObjectA) | p.B.Handlers(p.BodyObjectB)) & (p.Trigger ? HandlerKinds.Trigger : HandlerKinds.Collision)) != 0;
 
     /// <summary>The object of the collider's body when that is another object than the collider's own.</summary>
     private static SceneObject? BodyObject(Collider2D c) =>

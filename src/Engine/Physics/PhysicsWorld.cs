@@ -16,6 +16,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Joint2D> _joints = [];
     private readonly List<Shape> _shapeBuffer = [];
+    // Bodies whose pairs may change in this step: the awake ones, and the still ones the trigger scan probes.
+    private readonly List<Body> _watched = [];
     private readonly LayerFilter _filter = new();
     private readonly ContactTracker _contacts;
     private readonly StillTriggerScan _stillTriggers;
@@ -139,11 +141,25 @@ public sealed class PhysicsWorld : EngineSystem
             rb.WritePose();
         }
         SyncBodies(); // what rides on a body that just moved comes along before contacts are read
+        Watch();
         _contacts.BeginStep();
-        _contacts.Collect(_world);
-        _stillTriggers.Run(_bodies);
-        _contacts.Dispatch();
+        _contacts.Collect(_watched);
+        _stillTriggers.Run(_watched);
+        _contacts.Dispatch(_watched);
     }
+
+    private void Watch()
+    {
+        _watched.Clear();
+        if (Ground.Awake) _watched.Add(Ground);
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (body.Enabled && (body.Awake || body.BodyType != BodyType.Dynamic)) _watched.Add(body);
+        }
+    }
+
+    internal void ContactsChanged(Collider2D c) => _contacts.Changed(c);
 
     /// <summary>
     /// Brings the simulation up to date with the scene: objects moved by code, tweens or moving parents move their
@@ -275,7 +291,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.BuiltParent = c.Transform.Parent;
         c.CheckedPoseVersion = c.Transform.PoseVersion;
         c.FilterLayer = c.SceneObject.Layer;
-        c.Generation++;
+        c.InvalidateContacts();
         if (owner is null) return;
         owner.Colliders.Add(c);
         owner.RefreshMass();
@@ -291,7 +307,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         c.Fixtures.Clear();
         c.Host = null;
-        c.Generation++;
+        c.InvalidateContacts();
         if (c.Owner is { } owner)
         {
             owner.Colliders.Remove(c);
@@ -303,7 +319,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Makes the library re-check the collider's existing contacts against the filters.</summary>
     private static void Refilter(Collider2D c)
     {
-        c.Generation++;
+        c.InvalidateContacts();
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = Category.Cat2;

@@ -43,7 +43,7 @@ public sealed class RigidBody2D : Component
             _bodyType = value;
             if (Body is null) return;
             Body.BodyType = ToPhysics(value);
-            foreach (var c in Colliders) c.Generation++; // the library drops the body's contacts
+            foreach (var c in Colliders) c.InvalidateContacts(); // the library drops the body's contacts
             RefreshMass();
         }
     }
@@ -62,7 +62,9 @@ public sealed class RigidBody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (Body is not null) Body.Enabled = value;
+            if (Body is null) return;
+            Body.Enabled = value;
+            foreach (var c in Colliders) c.InvalidateContacts(); // the library drops the body's contacts
         }
     }
 

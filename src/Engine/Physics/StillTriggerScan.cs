@@ -26,12 +26,11 @@ internal sealed class StillTriggerScan
         _report = Report;
     }
 
-    public void Run(List<RigidBody2D> bodies)
+    public void Run(List<Body> bodies)
     {
-        foreach (var rb in bodies)
+        foreach (var body in bodies)
         {
-            var body = rb.Body!;
-            if (body.BodyType == BodyType.Dynamic || !body.Enabled) continue;
+            if (body.BodyType == BodyType.Dynamic || body.Tag is not RigidBody2D rb) continue;
             body.GetTransform(out _probeTransform);
             foreach (var collider in rb.Colliders)
                 foreach (var f in collider.Fixtures)
