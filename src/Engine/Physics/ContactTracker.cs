@@ -34,24 +34,27 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     public void BeginStep() => _stamp++;
 
-    /// <summary>The touching contacts of the awake bodies among those given; the library leaves the others as they were.</summary>
+    /// <summary>The touching contacts of the moving bodies among those given; the library leaves the others as they were.</summary>
     public void Collect(List<Body> watched)
     {
         foreach (var body in watched)
         {
-            if (!body.Awake) continue;
+            if (!Moving(body)) continue;
             for (var edge = body.ContactList; edge is not null; edge = edge.Next)
             {
                 var c = edge.Contact;
                 if (!c.IsTouching) continue;
                 var fa = c.FixtureA;
-                // Two awake bodies both list the contact: take it once.
-                if (edge.Other.Awake && fa.Body != body) continue;
+                // Two moving bodies both list the contact: take it once.
+                if (Moving(edge.Other) && fa.Body != body) continue;
                 var fb = c.FixtureB;
                 Touch((Collider2D)fa.Tag, (Collider2D)fb.Tag, fa.IsSensor || fb.IsSensor, c);
             }
         }
     }
+
+    /// <summary>The library updates a contact only when one of its bodies is awake and not static.</summary>
+    private static bool Moving(Body b) => b.Awake && b.BodyType != BodyType.Static;
 
     public void Touch(Collider2D a, Collider2D b, bool trigger, Contact? contact)
     {
@@ -191,14 +194,14 @@ internal sealed class ContactTracker(PhysicsWorld world)
     }
 
     /// <summary>
-    /// Both bodies asleep (or static) and nothing about either collider changed: the library's contact still
-    /// stands untouched, so the pair still touches.
+    /// Neither body moving and nothing about either collider changed: the library's contact still stands
+    /// untouched, so the pair still touches.
     /// </summary>
     private static bool Resting(ContactPair p) =>
         p.FromLibrary && p.A.Registered && p.B.Registered && p.A.Generation == p.GenerationA && p.B.Generation == p.GenerationB
         && Asleep(p.A) && Asleep(p.B);
 
-    private static bool Asleep(Collider2D c) => c.Host is { Enabled: true, Awake: false };
+    private static bool Asleep(Collider2D c) => c.Host is { Enabled: true } host && !Moving(host);
 
     private void Record(ContactPair p, bool entering)
     {

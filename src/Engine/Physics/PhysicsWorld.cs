@@ -151,7 +151,6 @@ public sealed class PhysicsWorld : EngineSystem
     private void Watch()
     {
         _watched.Clear();
-        if (Ground.Awake) _watched.Add(Ground);
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
