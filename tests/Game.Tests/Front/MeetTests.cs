@@ -31,6 +31,7 @@ public class MeetTests
         Assert.True(meet.m_Mask.ActiveInHierarchy);
         Assert.True(App.MgrAudio.IsPlaying("leavel_complete"));
         Assert.Null(host.Context.Objects.FindOfType<QuitApp>());
+        Assert.True(host.Context.Objects.FindOfType<MS_Exp>().IsAlive(), "only the Back key goes, not the level");
         host.RunSeconds(0.35f);
         Assert.Equal(0, ui.Alpha, 0.01);
 

@@ -61,8 +61,11 @@ public class TitleTests
         host.PointerUp();
         host.Step();
         FrontHost.TapOn(host, play);
+        var map = FrontHost.Find(host, "Map 1").Transform;
+        var x = map.Position.X;
         host.RunSeconds(0.4f);
         Assert.Equal(["select"], requests);
+        Assert.True(map.Position.X < x - 1.5f, "the map goes on scrolling while the selection loads");
         Assert.True(App.MgrAudio.IsPlaying("index_loop"));
     }
 }
