@@ -160,6 +160,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The screen is opaque; blending leaves partial alpha in the target where edges overlap, so drop it.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir is not null) Directory.CreateDirectory(dir);
         Raylib.ExportImage(image, file);
