@@ -19,7 +19,7 @@ public sealed class TextTests
     {
         foreach (var c in "调试测试程序已启动！" + "AZaz09?!.,")
             Assert.True(Face.HasGlyph(c), $"no glyph for '{c}'");
-        Assert.False(Face.HasGlyph('龍'));
+        Assert.False(Face.HasGlyph('鑫'));
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public sealed class TextTests
     [Fact]
     public void Characters_the_font_lacks_draw_as_a_question_mark()
     {
-        var glyphs = Lay("a龍b");
+        var glyphs = Lay("a鑫b");
         Assert.Equal('?', glyphs[1].Codepoint);
-        Assert.Equal(Face.Advance('?'), Face.Advance('龍'));
+        Assert.Equal(Face.Advance('?'), Face.Advance('鑫'));
     }
 
     [Fact]
