@@ -11,7 +11,6 @@ public class Apple : FoodProp
 {
     private const float LooseAfter = 2f;
     private const float RiseSpeed = 20f;
-    private const float RaiseSortAfter = 0.1f;
 
     public bool m_Lock;
     public bool m_OpenCollider = true;

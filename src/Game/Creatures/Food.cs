@@ -10,8 +10,6 @@ namespace DinoTrek.Game;
 public class Food : FoodProp
 {
     private const float PopImpulse = 25f;
-    private const float RaiseSortAfter = 0.1f;
-    private const float SolidAfter = 1f;
 
     protected override void Swallowing()
     {
@@ -22,21 +20,6 @@ public class Food : FoodProp
     {
         SetColliderOn(true);
         if (_FoodType == FoodType.Cake) GetComponentInParent<DanGao>()?.Remove(this);
-        foreach (var _ in LandHere())
-        {
-            SetColliderOn(false);
-            if (Body is { } body)
-            {
-                body.IsKinematic = false;
-                body.AddForce(new Vector2(0, PopImpulse), ForceMode2D.Impulse);
-            }
-            // Later than the release, which puts the sorting order back.
-            After(RaiseSortAfter, () => ShiftSort(1));
-            After(SolidAfter, () =>
-            {
-                ShiftSort(-1);
-                SetColliderOn(true);
-            });
-        }
+        foreach (var _ in LandHere()) PopOutOfGround(PopImpulse, drawInFront: true);
     }
 }

@@ -28,6 +28,8 @@ public abstract class FoodProp : DragObject, ICollisionHandler
     private const float ShrunkScale = 0.1f;
     private const float NeighbourRange = 1f;
     private const int CakeRaise = 10;
+    protected const float RaiseSortAfter = 0.1f;
+    private const float SolidAfter = 1f;
 
     public FoodType _FoodType = FoodType.Default;
     public float m_Distance = 3.5f;
@@ -163,6 +165,29 @@ public abstract class FoodProp : DragObject, ICollisionHandler
         var all = Context.System<PhysicsWorld>().OverlapPointAll(new Vector2(here.X, here.Y));
         all.RemoveAll(c => !c.CompareTag("Land"));
         return all;
+    }
+
+    /// <summary>
+    /// Throws the food back up out of the ground it was dropped into. It passes through things for a second, and
+    /// with <paramref name="drawInFront"/> it is drawn one step in front meanwhile — raised after the release has put
+    /// the sorting order back, or the lowering would leave it one short.
+    /// </summary>
+    protected void PopOutOfGround(float impulse, bool drawInFront, Action? solidAgain = null)
+    {
+        SetColliderOn(false);
+        if (Body is { } body)
+        {
+            body.IsKinematic = false;
+            body.Simulated = true;
+            body.AddForce(new Vector2(0, impulse), ForceMode2D.Impulse);
+        }
+        if (drawInFront) After(RaiseSortAfter, () => ShiftSort(1));
+        After(SolidAfter, () =>
+        {
+            if (drawInFront) ShiftSort(-1);
+            SetColliderOn(true);
+            solidAgain?.Invoke();
+        });
     }
 
     protected void ShiftSort(int by)

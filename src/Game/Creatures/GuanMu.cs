@@ -10,7 +10,6 @@ namespace DinoTrek.Game;
 public class GuanMu : FoodProp
 {
     private const float SettleTime = 0.15f;
-    private const float SolidAfter = 1f;
 
     public int _Force = 25;
     public bool m_OpenCollider = true;
@@ -63,18 +62,7 @@ public class GuanMu : FoodProp
         foreach (var _ in LandHere())
         {
             m_OpenCollider = false;
-            SetColliderOn(false);
-            if (Body is { } body)
-            {
-                body.IsKinematic = false;
-                body.Simulated = true;
-                body.AddForce(new Vector2(0, _Force), ForceMode2D.Impulse);
-            }
-            After(SolidAfter, () =>
-            {
-                SetColliderOn(true);
-                m_OpenCollider = true;
-            });
+            PopOutOfGround(_Force, drawInFront: false, () => m_OpenCollider = true);
         }
         if (m_OpenCollider) SetColliderOn(true);
     }

@@ -11,8 +11,6 @@ public class ShengDan : FoodProp
 {
     private const float LooseAfter = 2f;
     private const float PopImpulse = 25f;
-    private const float RaiseSortAfter = 0.1f;
-    private const float SolidAfter = 1f;
     private static readonly string[] PressSounds = ["bubble_click1", "bubble_click2"];
 
     public bool m_Lock;
@@ -47,20 +45,7 @@ public class ShengDan : FoodProp
         foreach (var _ in LandHere())
         {
             m_OpenCollider = false;
-            SetColliderOn(false);
-            if (Body is { } body)
-            {
-                body.IsKinematic = false;
-                body.AddForce(new Vector2(0, PopImpulse), ForceMode2D.Impulse);
-            }
-            // Raised after the release has put the sorting order back, or the lowering below would leave it one short.
-            After(RaiseSortAfter, () => ShiftSort(1));
-            After(SolidAfter, () =>
-            {
-                ShiftSort(-1);
-                SetColliderOn(true);
-                m_OpenCollider = true;
-            });
+            PopOutOfGround(PopImpulse, drawInFront: true, () => m_OpenCollider = true);
         }
         if (m_OpenCollider) SetColliderOn(true);
     }
