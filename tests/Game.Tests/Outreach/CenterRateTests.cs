@@ -5,6 +5,9 @@ namespace DinoTrek.Game.Tests;
 [Collection("Game")]
 public class CenterRateTests
 {
+    /// <summary>A bare scene holding the panel, so that many launches stay quick.</summary>
+    public const string Room = "rate_room";
+
     private static bool Shows(OutreachHost game) => game.Find<CenterRate>() is { } panel && panel._All!.ActiveInHierarchy;
 
     private static List<bool> Appearances(string prefs, int count)
@@ -12,7 +15,7 @@ public class CenterRateTests
         var shown = new List<bool>();
         for (var i = 0; i < count; i++)
         {
-            using var game = new OutreachHost("title", prefs);
+            using var game = new OutreachHost(Room, prefs);
             shown.Add(Shows(game));
         }
         return shown;
@@ -23,7 +26,7 @@ public class CenterRateTests
     {
         var prefs = OutreachHost.NewPrefs();
         Assert.Equal([false, false, false], Appearances(prefs, 3));
-        using (var game = new OutreachHost("title", prefs))
+        using (var game = new OutreachHost(Room, prefs))
         {
             var panel = game.Find<CenterRate>()!;
             Assert.True(Shows(game));
@@ -48,7 +51,7 @@ public class CenterRateTests
     {
         var prefs = OutreachHost.NewPrefs();
         File.WriteAllText(Path.Combine(prefs, Preferences.FileName), """{ "CenterRateInterval": 5 }""");
-        using var game = new OutreachHost("title", prefs);
+        using var game = new OutreachHost(Room, prefs);
         var panel = game.Find<CenterRate>()!;
         game.Host.RunSeconds(1.1f);
         game.Tap(panel._Late!);
@@ -67,10 +70,27 @@ public class CenterRateTests
     {
         var prefs = OutreachHost.NewPrefs();
         File.WriteAllText(Path.Combine(prefs, Preferences.FileName), """{ "CenterRateInterval": 3 }""");
-        using var game = new OutreachHost("title", prefs, language: language);
+        using var game = new OutreachHost(Room, prefs, language: language);
         var panel = game.Find<CenterRate>()!;
         var shown = panel._Chinese.Concat(panel._ChineseTr).Concat(panel._English).Where(t => t.ActiveSelf).ToList();
         Assert.Equal(3, shown.Count);
         Assert.Equal(title, shown[0].Name);
+    }
+
+    [Fact]
+    public void On_the_title_the_shown_panel_keeps_play_from_being_pressed()
+    {
+        var prefs = OutreachHost.NewPrefs();
+        File.WriteAllText(Path.Combine(prefs, Preferences.FileName), """{ "CenterRateInterval": 3 }""");
+        using var game = new OutreachHost("title", prefs);
+        var requests = new List<string>();
+        App.MgrLevel.Event_BeforeLoad += requests.Add;
+        Assert.True(Shows(game));
+        FrontHost.TapOn(game.Host, "UI Root/Play");
+        game.Host.RunSeconds(1.1f);
+        Assert.Empty(requests);
+        game.Tap(game.Find<CenterRate>()!._Late!);
+        FrontHost.TapOn(game.Host, "UI Root/Play");
+        Assert.Equal(["select"], requests);
     }
 }

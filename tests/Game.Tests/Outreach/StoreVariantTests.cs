@@ -33,7 +33,7 @@ public class StoreVariantTests
             game.Host.RunSeconds(1);
             Assert.Equal([ratePage], game.Opened);
         }
-        using (var game = new OutreachHost("title", Prefs(), store))
+        using (var game = new OutreachHost(CenterRateTests.Room, Prefs(), store))
         {
             var panel = game.Find<CenterRate>()!;
             Assert.Equal(badge is null ? [] : [badge], panel._Platforms.Where(p => p.ActiveSelf).Select(p => p.Name));
