@@ -78,6 +78,25 @@ public class SpringBridgeTests
     }
 
     [Fact]
+    public void A_Dino_caught_by_the_finger_as_the_deck_turns_heavy_gets_no_push_and_stays_in_the_finger()
+    {
+        using var lab = new DinoLab(scene: "bridges_lab");
+        var bridge = lab.Object("SpringBridge 2").GetComponent<SpringBridge>()!;
+        bridge._AddForce = new Vector2(0, 3000);
+        var deck = Deck(lab, "SpringBridge 2");
+        lab.Place(24);
+        lab.Down(lab.Position + FarRight);
+        lab.Host.RunUntil(() => deck.Mass == 5, 4);
+        lab.Up();
+        lab.Host.RunUntil(() => deck.Mass == bridge._UpMass, 1);
+        lab.Carry(new Vector3(0, 0.3f, 0));
+        Assert.Equal(Dino.State.Drag, lab.Dino._State);
+        var held = lab.Position;
+        lab.Host.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(held, lab.Position) < 0.1f, $"moved from {held} to {lab.Position}");
+    }
+
+    [Fact]
     public void The_coils_spread_evenly_between_the_deck_and_the_bottom_and_a_bridge_out_of_view_sleeps_until_seen()
     {
         using var lab = new DinoLab(scene: "bridges_lab");
