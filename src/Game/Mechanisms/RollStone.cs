@@ -10,8 +10,7 @@ public class RollStone : Behaviour, ICollisionHandler
 
     protected override void Start()
     {
-        m_Body = GetComponent<RigidBody2D>()
-            ?? throw new InvalidOperationException($"RollStone '{Transform.Path}' needs a RigidBody2D.");
+        m_Body = this.Need(GetComponent<RigidBody2D>(), "a RigidBody2D");
         m_Body.FreezeRotation = true;
         m_Body.BodyType = RigidBodyType.Dynamic;
         var own = GetComponent<Collider2D>();

@@ -108,7 +108,7 @@ public class Stones : Behaviour, IPointerHandler
 
     private void OnAreaEnter(SceneObject part, Collider2D other)
     {
-        if (m_Sate == State.Stones && other.Tag == "Dino") _State = State.End;
+        if (m_Sate == State.Stones && m_MgrScene.DinoOf(other) is not null) _State = State.End;
     }
 
     private void Crumble()

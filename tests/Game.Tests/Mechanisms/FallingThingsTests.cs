@@ -7,7 +7,7 @@ namespace DinoTrek.Game.Tests;
 [Collection("Game")]
 public class FallingThingsTests
 {
-    private const float StoneX = 50, StackX = 68, BoneX = 75;
+    private const float StackX = 9, BoneX = 17, StoneX = 28;
 
     /// <summary>Holds a finger well to the right of the Dino, so it walks right.</summary>
     private static void WalkRight(DinoLab lab)
@@ -35,7 +35,6 @@ public class FallingThingsTests
         lab.Host.RunUntil(() => !roll.Enabled, 3);
         Assert.True(lab.Playing("stone_hit"));
         Assert.False(body.FreezeRotation);
-        lab.Host.PointerUp();
         var turned = false;
         lab.Host.RunUntil(() =>
         {
@@ -43,7 +42,8 @@ public class FallingThingsTests
             return lab.Playing("stone_into_water");
         }, 6);
         Assert.True(turned, "the stone rolls rather than slides");
-        Assert.True(stone.Transform.Position.X > 53, "it has reached the pond");
+        Assert.True(stone.Transform.Position.X > 34, "it has reached the pond");
+        lab.Host.PointerUp();
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace DinoTrek.Game.Tests;
 [Collection("Game")]
 public class StonesTests
 {
-    private const float PileX = 6;
+    private const float PileX = -6;
 
     private static (DinoLab Lab, Stones Pile) Lab()
     {
@@ -140,7 +140,7 @@ public class StonesTests
         var (lab, pile) = Lab();
         using var _ = lab;
         Assert.True(pile.m_Tween!.Enabled);
-        lab.Place(40);
+        lab.Place(PileX + 25);
         lab.Host.Step(30);
         Assert.False(pile.m_Tween.Enabled);
         lab.Place(PileX - 3);
