@@ -132,15 +132,7 @@ public sealed class PhysicsWorld : EngineSystem
                 body.ApplyForce(gravity * (body.Mass * scale));
         }
         _world.Step(dt);
-        foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            if (!body.Enabled || body.BodyType == BodyType.Static || !(rb.AwakeBeforeStep || body.Awake)) continue;
-            // A kinematic body whose parent just moved it follows the parent rather than its own old pose.
-            if (body.BodyType == BodyType.Kinematic && rb.Transform.PoseVersion != rb.SyncedPoseVersion) continue;
-            rb.WritePose();
-        }
-        SyncBodies(); // what rides on a body that just moved comes along before contacts are read
+        if (WritePoses()) SyncBodies(); // what rides on a body that just moved comes along before contacts are read
         Watch();
         _contacts.BeginStep();
         _contacts.Collect(_watched);
@@ -148,6 +140,24 @@ public sealed class PhysicsWorld : EngineSystem
         _contacts.Dispatch(_watched);
     }
 
+    /// <summary>Moving bodies write their poses to their objects; true when one of them carries child objects.</summary>
+    private bool WritePoses()
+    {
+        var carries = false;
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (!body.Enabled || body.BodyType == BodyType.Static || !(rb.AwakeBeforeStep || body.Awake)) continue;
+            var t = rb.Transform;
+            // A kinematic body whose parent just moved it follows the parent rather than its own old pose.
+            if (body.BodyType == BodyType.Kinematic && t.PoseVersion != rb.SyncedPoseVersion) continue;
+            rb.WritePose();
+            carries |= t.ChildCount > 0;
+        }
+        return carries;
+    }
+
+    /// <summary>Lists the awake bodies, and the still ones the trigger scan probes.</summary>
     private void Watch()
     {
         _watched.Clear();

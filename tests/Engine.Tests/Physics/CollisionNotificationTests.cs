@@ -103,6 +103,43 @@ public class CollisionNotificationTests
         var y = ball.Position.Y;
         f.Steps(10);
         Assert.True(ball.Position.Y < y && rock.Position.Y < 1, "both fall once the floor is gone");
+        Assert.Equal(["CollisionEnter:Ground", "CollisionExit:Ground"], log.Calls);
+    }
+
+    [Fact]
+    public void A_floor_made_a_trigger_by_a_stay_handler_under_a_sleeping_box_stops_touching_on_the_next_step()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("Box", 0, 0.52f);
+        var log = box.SceneObject.AddComponent<ContactLog>();
+        f.Steps(60);
+        Assert.True(box.IsSleeping);
+        log.Take();
+
+        log.OnStay = c => c.Collider.IsTrigger = true;
+        f.Steps(3);
+        Assert.Equal(["CollisionStay:Ground", "CollisionExit:Ground"], log.Take().Take(2));
+    }
+
+    [Fact]
+    public void A_sleeping_pair_reports_stay_to_a_listener_added_late_while_another_body_slides_on_the_same_floor()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("Box", 0, 0.52f);
+        var slider = f.Box("Slider", 5, 0.52f);
+        f.Steps(60);
+        Assert.True(box.IsSleeping);
+
+        var log = box.SceneObject.AddComponent<ContactLog>();
+        for (var i = 0; i < 3; i++)
+        {
+            slider.Velocity = new Vector2(1, 0);
+            f.Steps();
+        }
+        Assert.Equal(Enumerable.Repeat("CollisionStay:Ground", 3), log.Take());
+        Assert.True(box.IsSleeping && slider.IsAwake);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class PhysicsFixture : IDisposable
 public sealed class ContactLog : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public readonly List<string> Calls = [];
-    public Action<Collision2D>? OnEnter;
+    public Action<Collision2D>? OnEnter, OnStay;
     public Collision2D? LastEnter;
     public Vector2 EnterVelocity;
     public int EnterContacts;
@@ -73,7 +73,11 @@ public sealed class ContactLog : Behaviour, ICollisionHandler, ITriggerHandler
         LastEnter = c;
         OnEnter?.Invoke(c);
     }
-    public void OnCollisionStay2D(Collision2D c) => Calls.Add("CollisionStay:" + c.Collider.Name);
+    public void OnCollisionStay2D(Collision2D c)
+    {
+        Calls.Add("CollisionStay:" + c.Collider.Name);
+        OnStay?.Invoke(c);
+    }
     public void OnCollisionExit2D(Collision2D c) => Calls.Add("CollisionExit:" + c.Collider.Name);
     public void OnTriggerEnter2D(Collider2D other) => Calls.Add("TriggerEnter:" + other.Name);
     public void OnTriggerStay2D(Collider2D other) => Calls.Add("TriggerStay:" + other.Name);
