@@ -132,22 +132,31 @@ public sealed class PhysicsWorld : EngineSystem
                 body.ApplyForce(gravity * (body.Mass * scale));
         }
         _world.Step(dt);
-        if (WritePoses()) SyncBodies(); // what rides on a body that just moved comes along before contacts are read
-        Watch();
+        if (WritePoses())
+        {
+            SyncBodies(); // what rides on a body that just moved comes along before contacts are read
+            WatchAgain();
+        }
         _contacts.BeginStep();
         _contacts.Collect(_watched);
         _stillTriggers.Run(_watched);
         _contacts.Dispatch(_watched);
     }
 
-    /// <summary>Moving bodies write their poses to their objects; true when one of them carries child objects.</summary>
+    /// <summary>
+    /// Moving bodies write their poses to their objects, and the bodies whose pairs may change are listed; true
+    /// when a body that moved carries child objects, which may have bodies of their own.
+    /// </summary>
     private bool WritePoses()
     {
+        _watched.Clear();
         var carries = false;
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
-            if (!body.Enabled || body.BodyType == BodyType.Static || !(rb.AwakeBeforeStep || body.Awake)) continue;
+            if (!body.Enabled) continue;
+            Watch(body);
+            if (body.BodyType == BodyType.Static || !(rb.AwakeBeforeStep || body.Awake)) continue;
             var t = rb.Transform;
             // A kinematic body whose parent just moved it follows the parent rather than its own old pose.
             if (body.BodyType == BodyType.Kinematic && t.PoseVersion != rb.SyncedPoseVersion) continue;
@@ -157,15 +166,18 @@ public sealed class PhysicsWorld : EngineSystem
         return carries;
     }
 
-    /// <summary>Lists the awake bodies, and the still ones the trigger scan probes.</summary>
-    private void Watch()
+    /// <summary>Lists the body when it is awake, or still but probed by the trigger scan.</summary>
+    private void Watch(Body body)
+    {
+        if (body.Awake || body.BodyType != BodyType.Dynamic) _watched.Add(body);
+    }
+
+    /// <summary>The bodies to watch, again, after riders moved with their carriers and may have woken others.</summary>
+    private void WatchAgain()
     {
         _watched.Clear();
         foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            if (body.Enabled && (body.Awake || body.BodyType != BodyType.Dynamic)) _watched.Add(body);
-        }
+            if (rb.Body!.Enabled) Watch(rb.Body);
     }
 
     internal void ContactsChanged(Collider2D c) => _contacts.Changed(c);
