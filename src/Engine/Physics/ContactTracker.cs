@@ -60,38 +60,38 @@ internal sealed class ContactTracker(PhysicsWorld world)
     {
         if (a.Sequence > b.Sequence) (a, b) = (b, a);
         var key = new Key(a.Sequence, b.Sequence, trigger);
-        if (!_byKey.TryGetValue(key, out var pair))
+        var fresh = !_byKey.TryGetValue(key, out var pair);
+        if (fresh)
         {
             pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
             pair.A = a;
             pair.B = b;
             pair.Trigger = trigger;
             pair.Entered = false;
-            pair.Ending = false;
-            pair.ForA = pair.ForB = null;
-            pair.BodyObjectA = BodyObject(a);
-            pair.BodyObjectB = BodyObject(b);
-            pair.Listening = Wants(pair);
             _byKey.Add(key, pair);
             _pairs.Add(pair);
-            if (pair.Listening) _listening.Add(pair);
             _fresh.Add(pair);
             a.Pairs.Add(pair);
             b.Pairs.Add(pair);
         }
-        if (pair.Seen != _stamp)
+        if (pair!.Seen != _stamp)
         {
             pair.Seen = _stamp;
             pair.Touching.Clear();
             var bodyA = BodyObject(a);
             var bodyB = BodyObject(b);
             // Another body object may bring (or take away) listeners.
-            if (bodyA != pair.BodyObjectA || bodyB != pair.BodyObjectB) _relisten = true;
+            if (!fresh && (bodyA != pair.BodyObjectA || bodyB != pair.BodyObjectB)) _relisten = true;
             pair.BodyObjectA = bodyA;
             pair.BodyObjectB = bodyB;
             pair.GenerationA = a.Generation;
             pair.GenerationB = b.Generation;
             pair.FromLibrary = contact is not null;
+        }
+        if (fresh)
+        {
+            pair.Listening = Wants(pair);
+            if (pair.Listening) _listening.Add(pair);
         }
         if (contact is not null && !trigger) pair.Touching.Add(contact);
     }
