@@ -110,13 +110,7 @@ public class CollisionNotificationTests
     public void A_floor_made_a_trigger_by_a_stay_handler_under_a_sleeping_box_stops_touching_on_the_next_step()
     {
         using var f = new PhysicsFixture();
-        f.Ground();
-        var box = f.Box("Box", 0, 0.52f);
-        var log = box.SceneObject.AddComponent<ContactLog>();
-        f.Steps(60);
-        Assert.True(box.IsSleeping);
-        log.Take();
-
+        var log = SleepingBox(f).SceneObject.AddComponent<ContactLog>();
         log.OnStay = c => c.Collider.IsTrigger = true;
         f.Steps(3);
         Assert.Equal(["CollisionStay:Ground", "CollisionExit:Ground"], log.Take().Take(2));
@@ -126,12 +120,8 @@ public class CollisionNotificationTests
     public void A_sleeping_pair_reports_stay_to_a_listener_added_late_while_another_body_slides_on_the_same_floor()
     {
         using var f = new PhysicsFixture();
-        f.Ground();
-        var box = f.Box("Box", 0, 0.52f);
+        var box = SleepingBox(f);
         var slider = f.Box("Slider", 5, 0.52f);
-        f.Steps(60);
-        Assert.True(box.IsSleeping);
-
         var log = box.SceneObject.AddComponent<ContactLog>();
         for (var i = 0; i < 3; i++)
         {
@@ -140,6 +130,16 @@ public class CollisionNotificationTests
         }
         Assert.Equal(Enumerable.Repeat("CollisionStay:Ground", 3), log.Take());
         Assert.True(box.IsSleeping && slider.IsAwake);
+    }
+
+    /// <summary>A box fallen asleep on a bodiless floor.</summary>
+    private static RigidBody2D SleepingBox(PhysicsFixture f)
+    {
+        f.Ground();
+        var box = f.Box("Box", 0, 0.52f);
+        f.Steps(60);
+        Assert.True(box.IsSleeping);
+        return box;
     }
 
     [Fact]
