@@ -72,4 +72,19 @@ public class CritterTests
         Assert.Equal(standing, lab.Position.X, 0.05f);
         Assert.Equal(Dino.State.Stop, lab.Dino._State);
     }
+
+    [Fact]
+    public void One_placed_without_its_area_says_so_and_still_answers_a_touch()
+    {
+        using var lab = CrittersLab.Open();
+        var mouse = CrittersLab.Spawn(lab, "Mouse", new Vector3(lab.Position.X + 4, 0, 0));
+        mouse.Name = "Lost Mouse";
+        mouse.GetComponent<Mouse>()!.m_Tri = null;
+        lab.Host.Step();
+        Assert.Contains(lab.Host.LogLines, l => l.Contains("Mouse 'Lost Mouse': m_Tri is not set"));
+
+        lab.Down(mouse.Transform.Position + new Vector3(0, 0.4f, 0));
+        Assert.True(CrittersLab.InState(mouse, "Idle"));
+        lab.Up();
+    }
 }
