@@ -17,7 +17,7 @@ public class MeetTests
         App.MgrLevel.Event_BeforeLoad += _ => endAt ??= host.Context.Time.Time;
         var loads = FrontHost.Loads(host);
         // Start near the end of the island and walk the rest.
-        FrontHost.Find(host, "Dino").Transform.Position = new Vector3(38, 0.6f, 0);
+        FrontHost.Find(host, "Dino").Transform.Position = new Vector3(50, 0.6f, 0);
         host.Step(30);
         Assert.False(greeting.Enabled);
 

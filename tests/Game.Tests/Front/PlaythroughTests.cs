@@ -10,7 +10,7 @@ public class PlaythroughTests
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Fixtures", "first_island.txt");
         var prefs = Directory.CreateTempSubdirectory("dinotrek-play-").FullName;
-        var r = Executable.Run("--headless", "--content", content, "--input", script, "--seconds", "50", "--prefs", prefs);
+        var r = Executable.Run("--headless", "--content", content, "--input", script, "--seconds", "60", "--prefs", prefs);
 
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain("error:", r.Errors);

@@ -1,0 +1,69 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game.Tests;
+
+/// <summary>The first island as a child plays it: holding a finger to the right, tapping what lies on the way.</summary>
+[Collection("Game")]
+public class MeadowTests
+{
+    [Fact]
+    public void Holding_a_finger_right_carries_the_Dino_from_the_start_past_everything_to_the_greeting_and_back_to_the_title()
+    {
+        using var host = FrontHost.Start("e_1");
+        var dino = host.Context.Objects.FindOfType<Dino>()!;
+        var greeting = host.Context.Objects.FindOfType<Meet>()!.GetComponent<Animator>()!;
+        var flag = FrontHost.Find(host, "Destination").Transform.Position.X;
+        var seen = new HashSet<Dino.WalkState>();
+        var loads = FrontHost.Loads(host);
+
+        host.PointerDown(0.92f, 0.62f);
+        host.RunUntil(() =>
+        {
+            seen.Add(dino._WalkState);
+            return greeting.Enabled;
+        }, 45);
+        host.PointerUp();
+
+        Assert.True(greeting.Enabled, $"the Dino stopped at x {dino.Transform.Position.X:F1}, short of the flag at {flag}");
+        Assert.Equal([Dino.WalkState.WalkFast, Dino.WalkState.WalkSlow, Dino.WalkState.Swim], seen.Order());
+        FrontHost.RunUntilScene(host, "title");
+        Assert.Equal(["title"], loads.Select(l => l.Scene));
+    }
+
+    [Fact]
+    public void A_tap_on_the_fallen_apple_sends_the_Dino_to_eat_it()
+    {
+        using var lab = new DinoLab(scene: "e_1");
+        var apple = lab.Object("Fallen Apple");
+        var at = lab.Screen(apple.Transform.Position);
+
+        lab.Host.Tap(at.X, at.Y);
+        Assert.Equal(Dino.State.AutoWalk, lab.Dino._State);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Eat, 6);
+        Assert.Equal(Dino.State.Eat, lab.Dino._State);
+        lab.Host.RunUntil(() => lab.Playing("eat_apple"), 3);
+        Assert.True(lab.Playing("eat_apple"));
+        lab.Host.RunUntil(() => !apple.IsAlive(), 6);
+        Assert.False(apple.IsAlive());
+    }
+
+    [Fact]
+    public void The_pond_holds_a_log_up_at_its_surface_even_dropped_from_high_above_and_waded_past()
+    {
+        using var lab = new DinoLab(scene: "e_1");
+        var log = lab.Object("Log");
+        var x = log.Transform.Position.X;
+        log.Transform.Position = new Vector3(x, 3, 0);
+        lab.Host.RunSeconds(4);
+        Assert.InRange(log.Transform.Position.Y, -0.3f, 0.15f); // the bed lies at -0.8
+
+        lab.Place(x - 5);
+        lab.Down(lab.Position + new Vector3(8, 0, 0));
+        lab.Host.RunUntil(() => lab.Position.X > x + 2, 12);
+        lab.Up();
+        lab.Host.RunSeconds(2);
+        Assert.InRange(log.Transform.Position.Y, -0.3f, 0.15f);
+        Assert.InRange(log.Transform.Position.X, x - 1, x + 1);
+    }
+}
