@@ -60,6 +60,47 @@ public class CreatureTests
     }
 
     [Fact]
+    public void A_crab_that_comes_out_of_hiding_off_screen_walks_on_silently_until_it_is_seen()
+    {
+        using var lab = Lab();
+        var crab = lab.Object("Crab").GetComponent<Crab>()!;
+        var look = crab.GetComponent<SpriteRenderer>()!;
+        lab.Place(11.5f);
+        lab.Host.RunUntil(() => crab._State == Crab.State.Walk, 1.5f);
+        Tap(lab, crab.Transform.Position);
+        lab.Dino.Transform.Position = new Vector3(-9, 0.6f, 0);
+        lab.Host.RunUntil(() => !look.IsVisible, 1);
+        Assert.Equal(Crab.State.Hide, crab._State);
+
+        lab.Host.RunUntil(() => crab._State == Crab.State.Walk, 1.5f);
+        Assert.False(lab.Playing("cartoon_accent"));
+        lab.Place(14);
+        lab.Host.RunUntil(() => look.IsVisible, 2);
+        Assert.True(lab.Playing("cartoon_accent"));
+    }
+
+    [Fact]
+    public void A_running_squirrel_is_heard_only_while_it_is_seen()
+    {
+        using var lab = Lab();
+        lab.Place(20);
+        var squirrel = lab.Object("Squirrel").GetComponent<Squirrel>()!;
+        var look = squirrel.GetComponent<SpriteRenderer>()!;
+        Tap(lab, squirrel.Transform.Position);
+        lab.Host.RunUntil(() => squirrel._State == Squirrel.State.Run, 1);
+        Assert.True(lab.Playing("squirrel_move"));
+
+        lab.Dino.Transform.Position = new Vector3(-9, 0.6f, 0);
+        lab.Host.RunUntil(() => !look.IsVisible, 2);
+        Assert.Equal(Squirrel.State.Run, squirrel._State);
+        Assert.False(lab.Playing("squirrel_move"));
+        lab.Dino.Transform.Position = new Vector3(20, 0.6f, 0);
+        lab.Host.RunUntil(() => look.IsVisible, 2);
+        Assert.Equal(Squirrel.State.Run, squirrel._State);
+        Assert.True(lab.Playing("squirrel_move"));
+    }
+
+    [Fact]
     public void A_pressed_squirrel_fetches_runs_within_its_range_and_puts_the_nut_away()
     {
         using var lab = Lab();
