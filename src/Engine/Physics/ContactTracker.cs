@@ -16,9 +16,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
 {
     private enum Phase { Enter, Stay, Exit }
 
-    private readonly record struct Key(long A, long B, bool Trigger);
-
-    private readonly Dictionary<Key, ContactPair> _byKey = [];
     // Both in the order pairs first touched, never in hash order.
     private readonly List<ContactPair> _pairs = [];
     private readonly List<ContactPair> _listening = [];
@@ -59,22 +56,21 @@ internal sealed class ContactTracker(PhysicsWorld world)
     public void Touch(Collider2D a, Collider2D b, bool trigger, Contact? contact)
     {
         if (a.Sequence > b.Sequence) (a, b) = (b, a);
-        var key = new Key(a.Sequence, b.Sequence, trigger);
-        var fresh = !_byKey.TryGetValue(key, out var pair);
-        if (fresh)
+        var pair = Find(a, b, trigger);
+        var fresh = pair is null;
+        if (pair is null)
         {
             pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
             pair.A = a;
             pair.B = b;
             pair.Trigger = trigger;
             pair.Entered = false;
-            _byKey.Add(key, pair);
             _pairs.Add(pair);
             _fresh.Add(pair);
             a.Pairs.Add(pair);
             b.Pairs.Add(pair);
         }
-        if (pair!.Seen != _stamp)
+        if (pair.Seen != _stamp)
         {
             pair.Seen = _stamp;
             pair.Touching.Clear();
@@ -94,6 +90,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (pair.Listening) _listening.Add(pair);
         }
         if (contact is not null && !trigger) pair.Touching.Add(contact);
+    }
+
+    /// <summary>A collider touches a handful of others: its own short list beats a hash lookup.</summary>
+    private static ContactPair? Find(Collider2D a, Collider2D b, bool trigger)
+    {
+        var shorter = a.Pairs.Count <= b.Pairs.Count ? a.Pairs : b.Pairs;
+        foreach (var p in shorter)
+            if (p.A == a && p.B == b && p.Trigger == trigger) return p;
+        return null;
     }
 
     /// <summary>Its pairs are looked at in the next step: the collider's shapes, filter or trigger flag changed.</summary>
@@ -175,7 +180,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
     {
         foreach (var p in _ending)
         {
-            _byKey.Remove(new Key(p.A.Sequence, p.B.Sequence, p.Trigger));
             p.A.Pairs.Remove(p);
             p.B.Pairs.Remove(p);
         }
