@@ -71,8 +71,12 @@ public class NumLockView : Behaviour
     /// <summary>A draw from <paramref name="min"/> up to but not including <paramref name="max"/> that is neither exception.</summary>
     public int RandomExcept(int min, int max, int except1, int except2)
     {
+        // A range with nothing else in it would spin for ever; say so and answer its first value instead.
         if (!Enumerable.Range(min, Math.Max(0, max - min)).Any(n => n != except1 && n != except2))
-            throw new ArgumentException($"No number from {min} to {max - 1} differs from {except1} and {except2}.");
+        {
+            App.LogWarning($"RandomExcept({min}, {max}) has no value but {except1} and {except2}.");
+            return min;
+        }
         int n;
         do n = Context.Rng.Range(min, max);
         while (n == except1 || n == except2);

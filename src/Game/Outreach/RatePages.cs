@@ -28,7 +28,8 @@ public static class RatePages
 
     /// <summary>
     /// Opens the page for an adult: the Apple variant asks the parental gate first, the others open at once.
-    /// <paramref name="opened"/> runs once the page was handed over.
+    /// <paramref name="opened"/> runs once the address has gone to the system; one the opener refuses counts as
+    /// opened too, so a broken setting cannot bring the prompt back at every visit.
     /// </summary>
     public static void OpenForAdult(App app, string address, Action opened)
     {
