@@ -89,7 +89,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             pair.Listening = Wants(pair);
             if (pair.Listening) _listening.Add(pair);
         }
-        if (contact is not null && !trigger) pair.Touching.Add(contact);
+        if (contact is not null) pair.Touching.Add(contact);
     }
 
     /// <summary>A collider touches a handful of others: its own short list beats a hash lookup.</summary>
@@ -203,7 +203,21 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// </summary>
     private static bool Resting(ContactPair p) =>
         p.FromLibrary && p.A.Registered && p.B.Registered && p.A.Generation == p.GenerationA && p.B.Generation == p.GenerationB
-        && Asleep(p.A) && Asleep(p.B);
+        && Asleep(p.A) && Asleep(p.B) && StillHeld(p);
+
+    /// <summary>
+    /// Whether the library still keeps each contact last seen for the pair, between the same two colliders: a body
+    /// moved away by hand that falls asleep again within the step loses its contacts although both bodies rest.
+    /// </summary>
+    private static bool StillHeld(ContactPair p)
+    {
+        foreach (var c in p.Touching)
+        {
+            if (!c.IsTouching || c.FixtureA?.Tag is not Collider2D a || c.FixtureB?.Tag is not Collider2D b) return false;
+            if (!(a == p.A && b == p.B) && !(a == p.B && b == p.A)) return false;
+        }
+        return true;
+    }
 
     private static bool Asleep(Collider2D c) => c.Host is { Enabled: true } host && !Moving(host);
 

@@ -156,4 +156,31 @@ public class CollisionNotificationTests
         Assert.Equal("CollisionEnter:Ground", log.Calls[0]);
         Assert.InRange(wheel.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void A_still_body_carried_off_a_platform_and_out_of_a_zone_by_hand_hears_both_exits_on_the_step_it_leaves()
+    {
+        // Riding a lifted platform, the box stays still long enough to fall asleep again right after each move.
+        using var f = new PhysicsFixture();
+        var platform = f.Box("Platform", 0, 0, 2, RigidBodyType.Kinematic);
+        var box = f.Box("Box", 0, 1);
+        f.Box("Zone", 0, 3.3f, 2, RigidBodyType.Static, trigger: true); // where the ride ends
+        var log = box.SceneObject.AddComponent<ContactLog>();
+        for (var i = 0; i < 60; i++)
+        {
+            platform.Transform.Position += new Vector3(0, 0.03f, 0);
+            f.Steps();
+        }
+        box.GravityScale = 0;
+        log.Take();
+
+        var heard = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            box.Transform.Position += new Vector3(1, 0, 0); // still over the platform's edge and in the zone, then clear of both
+            f.Steps();
+            heard.Add(string.Join(",", log.Take()));
+        }
+        Assert.Equal(["CollisionStay:Platform,TriggerStay:Zone", "CollisionExit:Platform,TriggerExit:Zone", ""], heard);
+    }
 }
