@@ -191,14 +191,16 @@ public sealed class PhysicsWorld : EngineSystem
         SyncBodies();
         foreach (var c in _colliders)
         {
-            if (c.Transform.Parent != c.BuiltParent) { Attach(c); continue; }
-            if (c.SceneObject.Layer != c.FilterLayer)
+            var o = c.SceneObject;
+            var t = o.Transform;
+            if (t.Parent != c.BuiltParent) { Attach(c); continue; }
+            if (o.Layer != c.FilterLayer)
             {
-                c.FilterLayer = c.SceneObject.Layer;
+                c.FilterLayer = o.Layer;
                 Refilter(c);
             }
-            if (c.Transform.PoseVersion == c.CheckedPoseVersion) continue;
-            c.CheckedPoseVersion = c.Transform.PoseVersion;
+            if (t.PoseVersion == c.CheckedPoseVersion) continue;
+            c.CheckedPoseVersion = t.PoseVersion;
             if (ToBody(c, c.Owner) != c.BuiltMatrix) Attach(c);
         }
     }
