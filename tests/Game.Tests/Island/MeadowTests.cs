@@ -15,6 +15,7 @@ public class MeadowTests
         var greeting = host.Context.Objects.FindOfType<Meet>()!.GetComponent<Animator>()!;
         var flag = FrontHost.Find(host, "Destination").Transform.Position.X;
         var seen = new HashSet<Dino.WalkState>();
+        var foods = host.Context.Objects.FindAllOfType<Food>().Select(f => (Food: f, At: f.Transform.Position)).ToList();
         var loads = FrontHost.Loads(host);
 
         host.PointerDown(0.92f, 0.62f);
@@ -27,25 +28,31 @@ public class MeadowTests
 
         Assert.True(greeting.Enabled, $"the Dino stopped at x {dino.Transform.Position.X:F1}, short of the flag at {flag}");
         Assert.Equal([Dino.WalkState.WalkFast, Dino.WalkState.WalkSlow, Dino.WalkState.Swim], seen.Order());
+        Assert.NotEmpty(foods);
+        foreach (var (food, at) in foods) // walked through, not shoved along to the flag
+            Assert.Equal(at.X, food.Transform.Position.X, 0.3f);
         FrontHost.RunUntilScene(host, "title");
         Assert.Equal(["title"], loads.Select(l => l.Scene));
     }
 
-    [Fact]
-    public void A_tap_on_the_fallen_apple_sends_the_Dino_to_eat_it()
+    [Theory]
+    [InlineData("Fallen Apple", 0, "eat_apple")]
+    [InlineData("Berries/Berry 1", 14, "eat_cake")]
+    public void A_tap_on_loose_food_sends_the_Dino_to_eat_it(string path, float from, string bite)
     {
         using var lab = new DinoLab(scene: "e_1");
-        var apple = lab.Object("Fallen Apple");
-        var at = lab.Screen(apple.Transform.Position);
+        lab.Place(from);
+        var food = lab.Object(path);
+        var at = lab.Screen(food.Transform.Position);
 
         lab.Host.Tap(at.X, at.Y);
         Assert.Equal(Dino.State.AutoWalk, lab.Dino._State);
-        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Eat, 6);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Eat, 8);
         Assert.Equal(Dino.State.Eat, lab.Dino._State);
-        lab.Host.RunUntil(() => lab.Playing("eat_apple"), 3);
-        Assert.True(lab.Playing("eat_apple"));
-        lab.Host.RunUntil(() => !apple.IsAlive(), 6);
-        Assert.False(apple.IsAlive());
+        lab.Host.RunUntil(() => lab.Playing(bite), 3);
+        Assert.True(lab.Playing(bite));
+        lab.Host.RunUntil(() => !food.IsAlive(), 6);
+        Assert.False(food.IsAlive());
     }
 
     [Fact]
