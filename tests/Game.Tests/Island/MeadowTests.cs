@@ -56,6 +56,23 @@ public class MeadowTests
     }
 
     [Fact]
+    public void A_tap_on_the_stone_pile_has_the_Dino_take_off_from_the_soil_and_land_on_it_and_the_pile_gives_up_its_food()
+    {
+        using var lab = new DinoLab(scene: "e_1");
+        lab.Place(14.8f);
+        var pile = lab.Object("StonePile").GetComponent<Stones>()!;
+        var at = lab.Screen(pile.Transform.Position + new Vector3(0, 0.7f, 0));
+
+        lab.Host.Tap(at.X, at.Y);
+        lab.Host.RunUntil(() => pile._State == Stones.State.End, 10);
+        Assert.Equal(Stones.State.End, pile._State);
+        var food = Assert.Single(lab.Context.Objects.FindAllOfType<LabFood>());
+        Assert.InRange(food.Transform.Position.X, pile.Transform.Position.X - 1.5f, pile.Transform.Position.X + 1.5f);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 5);
+        Assert.Equal(Dino.State.Stop, lab.Dino._State);
+    }
+
+    [Fact]
     public void The_pond_holds_a_log_up_at_its_surface_even_dropped_from_high_above_and_waded_past()
     {
         using var lab = new DinoLab(scene: "e_1");
