@@ -72,11 +72,13 @@ public class MeadowTests
         Assert.Equal(Dino.State.Stop, lab.Dino._State);
     }
 
-    [Fact]
-    public void The_pond_holds_a_log_up_at_its_surface_even_dropped_from_high_above_and_waded_past()
+    [Theory]
+    [InlineData("Log")]
+    [InlineData("Log Small")]
+    public void The_pond_holds_a_log_up_at_its_surface_even_dropped_from_high_above_and_waded_past(string name)
     {
         using var lab = new DinoLab(scene: "e_1");
-        var log = lab.Object("Log");
+        var log = lab.Object(name);
         var x = log.Transform.Position.X;
         log.Transform.Position = new Vector3(x, 3, 0);
         lab.Host.RunSeconds(4);
