@@ -52,6 +52,23 @@ public class MeadowTests
     }
 
     [Fact]
+    public void An_apple_knocked_off_the_tree_is_left_behind_by_the_Dino_walking_past_it()
+    {
+        using var lab = new DinoLab(scene: "e_1");
+        var apple = lab.Object("AppleTree/Apple 1");
+        var at = lab.Screen(apple.Transform.Position);
+        lab.Host.Tap(at.X, at.Y);
+        lab.Host.RunUntil(() => apple.Transform.Position.Y < 0.5f, 6);
+        var fell = apple.Transform.Position.X;
+
+        lab.Down(lab.Position + new Vector3(8, 0, 0));
+        lab.Host.RunUntil(() => lab.Position.X > fell + 3, 8);
+        lab.Up();
+        Assert.True(apple.IsAlive());
+        Assert.True(apple.Transform.Position.X < fell + 0.3f, $"shoved from {fell} to {apple.Transform.Position.X}");
+    }
+
+    [Fact]
     public void A_Dino_dropped_onto_the_spring_bridge_is_thrown_back_up_and_the_bridge_still_carries_a_walker_after()
     {
         using var lab = new DinoLab(scene: "e_1");
