@@ -47,10 +47,10 @@ public class CritterTests
     }
 
     [Theory]
-    [InlineData("Spider", false)]
-    [InlineData("Chameleon", false)]
-    [InlineData("Mouse", true)]
-    public void A_touch_wakes_it_without_walking_the_Dino(string name, bool atPress)
+    [InlineData("Spider", false, "bubble_click2")]
+    [InlineData("Chameleon", false, "touch_blinking")]
+    [InlineData("Mouse", true, "bubble_click1")]
+    public void A_touch_wakes_it_with_a_sound_without_walking_the_Dino(string name, bool atPress, string sound)
     {
         using var lab = CrittersLab.Open();
         var critter = lab.Object(name);
@@ -59,13 +59,25 @@ public class CritterTests
         lab.Place(spot.X - 6);
         var standing = lab.Position.X;
 
+        var heard = false;
+        void Step(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                lab.Host.Step();
+                heard |= lab.Context.Objects.FindAllOfType<AudioSource>().Any(s => s.Name == "Audio:" + sound);
+            }
+        }
         for (var touch = 0; touch < 2; touch++)
         {
+            heard = false;
             lab.Down(spot);
             Assert.Equal(atPress, CrittersLab.InState(critter, "Idle"));
-            lab.Host.Step(10);
+            Step(10);
             lab.Up();
             Assert.True(CrittersLab.InState(critter, "Idle"));
+            Step(10);
+            Assert.True(heard, sound);
             lab.Host.RunSeconds(2);
             Assert.True(CrittersLab.InState(critter, "Wait"));
         }
