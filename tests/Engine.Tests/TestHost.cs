@@ -8,7 +8,7 @@ public static class TestHost
 {
     public static string Fixtures => Path.Combine(AppContext.BaseDirectory, "Fixtures");
 
-    public static HeadlessHost Create(string? prefsFolder = null, int seed = 1) => new(new EngineOptions
+    public static HeadlessHost Create(string? prefsFolder = null, int seed = 1, bool rethrow = true) => new(new EngineOptions
     {
         AssetsFolder = Fixtures,
         PreferencesFolder = prefsFolder,
@@ -16,7 +16,7 @@ public static class TestHost
         Seed = seed,
         Language = "en",
         Online = false,
-        RethrowExceptions = true,
+        RethrowExceptions = rethrow,
         ComponentAssemblies = [typeof(TestHost).Assembly],
     });
 

@@ -125,6 +125,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
             for (var i = 0; i < fixtures.Count; i++) FindEnding((Collider2D)fixtures[i].Tag);
         }
         if (_relisten || world.Context.LastSequence != _listenersCheckedAt) Relisten();
+        // A body that falls asleep within the step it was carried off is not watched, yet its contacts are gone.
+        foreach (var p in _listening)
+            if (!p.Ending && p.Seen != _stamp) FindEnding(p);
 
         // Contact records first: a handler may switch off a collider, and the library then recycles its contacts.
         foreach (var p in _listening)
@@ -153,14 +156,16 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// <summary>Marks the collider's pairs that were not seen this step and do not rest as ending.</summary>
     private void FindEnding(Collider2D c)
     {
-        foreach (var p in c.Pairs)
-        {
-            if (p.Seen == _stamp || p.Checked == _stamp) continue;
-            p.Checked = _stamp;
-            if (Resting(p)) continue;
-            p.Ending = true;
-            _ending.Add(p);
-        }
+        foreach (var p in c.Pairs) FindEnding(p);
+    }
+
+    private void FindEnding(ContactPair p)
+    {
+        if (p.Seen == _stamp || p.Checked == _stamp) return;
+        p.Checked = _stamp;
+        if (Resting(p)) return;
+        p.Ending = true;
+        _ending.Add(p);
     }
 
     /// <summary>Objects or components were made: look again who listens to which pair.</summary>

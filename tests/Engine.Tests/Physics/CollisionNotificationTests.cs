@@ -183,4 +183,45 @@ public class CollisionNotificationTests
         }
         Assert.Equal(["CollisionStay:Platform,TriggerStay:Zone", "CollisionExit:Platform,TriggerExit:Zone", ""], heard);
     }
+
+    [Fact]
+    public void A_sleepy_body_carried_off_a_bodiless_floor_by_hand_hears_its_exit()
+    {
+        // Still long enough, the box falls asleep within the step that takes it off the floor: neither side moves
+        // afterwards, yet the library has dropped their contact. Which wait does it depends on the library's timer.
+        for (var wait = 15; wait <= 30; wait++)
+        {
+            using var f = new PhysicsFixture();
+            f.Ground();
+            var box = f.Box("Box", 0, 0.5f);
+            box.GravityScale = 0;
+            var log = box.SceneObject.AddComponent<ContactLog>();
+            f.Host.RunUntil(() => box.IsSleeping, 5);
+            box.Transform.Position += new Vector3(0.01f, 0, 0); // wakes it
+            f.Steps(wait);
+            log.Take();
+
+            box.Transform.Position += new Vector3(0, 3, 0);
+            f.Steps(2);
+            Assert.Equal(["CollisionExit:Ground"], log.Take());
+        }
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_once_with_its_path_and_switched_off_while_the_other_side_still_hears()
+    {
+        using var f = new PhysicsFixture(rethrow: false);
+        var floorLog = f.Ground().AddComponent<ContactLog>();
+        var box = f.Box("Box", 0, 0.52f);
+        var bad = box.SceneObject.AddComponent<ContactLog>();
+        bad.OnEnter = _ => throw new InvalidOperationException("broken");
+        bad.OnStay = _ => throw new InvalidOperationException("broken");
+
+        f.Steps(5);
+        Assert.Equal(["CollisionEnter:Box", .. Enumerable.Repeat("CollisionStay:Box", 4)], floorLog.Take());
+        var error = Assert.Single(f.Host.LogLines, l => l.StartsWith("error:"));
+        Assert.Contains("'Box'", error);
+        Assert.Contains("broken", error);
+        Assert.False(bad.Enabled);
+    }
 }

@@ -6,9 +6,9 @@ namespace DinoTrek.Engine.Tests.Physics;
 /// <summary>Builds small physics scenes in code; one frame of the host is one physics step.</summary>
 public sealed class PhysicsFixture : IDisposable
 {
-    public PhysicsFixture(int seed = 1)
+    public PhysicsFixture(int seed = 1, bool rethrow = true)
     {
-        Host = TestHost.Create(seed: seed);
+        Host = TestHost.Create(seed: seed, rethrow: rethrow);
         Host.FrameDelta = 0.02f;
     }
 
