@@ -33,8 +33,6 @@ public class MS_Select : MgrScene
 
     public void OnButtonClick(SceneObject go)
     {
-        App.MgrAudio.Play("stage_click", false, 1, 1);
-        App.MgrTool.TweenPress(go, 0.2f, 1.2f);
         var scene = go.Name switch
         {
             "Button 2" => "e_2",
@@ -42,8 +40,11 @@ public class MS_Select : MgrScene
             "Button 4" => "e_4",
             _ => "e_1",
         };
+        // Refused while another load is under way: the buttons stay ready.
+        if (!App.MgrLevel.Load(scene, 0.5f, LoadType.LoadingCacheStreamFadeAsync)) return;
+        App.MgrAudio.Play("stage_click", false, 1, 1);
+        App.MgrTool.TweenPress(go, 0.2f, 1.2f);
         go.GetComponent<Animator>()?.Play("Click");
-        App.MgrLevel.Load(scene, 0.5f, LoadType.LoadingCacheStreamFadeAsync);
         foreach (var b in Buttons) UiEventListener.Get(b).Click = null;
     }
 }

@@ -44,11 +44,11 @@ public class MS_Title : MgrScene
 
     private void OnPlayPress(SceneObject play, bool isDown)
     {
-        if (!isDown) return;
+        // Refused while the loader still guards the last load: Play stays ready for the next press.
+        if (!isDown || !App.MgrLevel.Load("select", 0.6f, LoadType.LoadingCacheStreamFadeAsync)) return;
         App.MgrAudio.Play("index_press", false, 1, 1);
         if (play.GetComponent<Animator>() is { } animator) animator.Enabled = false;
         App.MgrTool.TweenShake(play, 0);
-        App.MgrLevel.Load("select", 0.6f, LoadType.LoadingCacheStreamFadeAsync);
         UiEventListener.Get(play).Press = null;
     }
 }

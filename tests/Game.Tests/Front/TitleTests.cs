@@ -68,4 +68,22 @@ public class TitleTests
         Assert.True(map.Position.X < x - 1.5f, "the map goes on scrolling while the selection loads");
         Assert.True(App.MgrAudio.IsPlaying("index_loop"));
     }
+
+    [Fact]
+    public void Play_pressed_while_the_loader_still_guards_the_title_answers_the_next_press()
+    {
+        using var host = FrontHost.Start("title");
+        var loads = FrontHost.Loads(host);
+        Assert.True(App.MgrLevel.Load("title", 0, LoadType.Default)); // as the greeting brings the child back
+        host.RunUntil(() => loads.Count == 1, 2);
+        var requests = new List<string>();
+        App.MgrLevel.Event_BeforeLoad += requests.Add;
+
+        host.RunSeconds(0.1f);
+        FrontHost.TapOn(host, "UI Root/Play");
+        Assert.Empty(requests);
+        host.RunSeconds(0.3f);
+        FrontHost.TapOn(host, "UI Root/Play");
+        Assert.Equal(["select"], requests);
+    }
 }
