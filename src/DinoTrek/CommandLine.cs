@@ -1,4 +1,5 @@
 using System.Globalization;
+using DinoTrek.Game;
 
 namespace DinoTrek;
 
@@ -12,6 +13,8 @@ internal sealed record CommandLine
           --frames N            stop after N frames
           --seconds S           stop after S seconds of game time
           --screenshot FILE     save the last frame drawn as PNG (window only)
+          --screenshot-at T:FILE  save the frame drawn at T seconds of game time as PNG; repeatable (window only)
+          --fixed-step          window frames advance 1/60 s each, as fast as they draw
           --input FILE          replay an input script
           --lang CODE           system language: en, zh-Hans, zh-Hant, ja ...
           --store NAME          google-free, google-paid, amazon-free, amazon-paid, huawei-free, huawei-paid, apple
@@ -23,17 +26,16 @@ internal sealed record CommandLine
           --window              with --bench: time the window host's frames, drawing included
         """;
 
-    public static readonly string[] Stores = ["google-free", "google-paid", "amazon-free", "amazon-paid", "huawei-free", "huawei-paid", "apple"];
-
     public string? Scene { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public string? Screenshot { get; init; }
+    public IReadOnlyList<TimedScreenshot> ScreenshotsAt { get; init; } = [];
+    public bool FixedStep { get; init; }
     public string? InputFile { get; init; }
     public string? Language { get; init; }
-    public string? Store { get; init; }
-    public string? Content { get; init; }
+    public BuildSettings Settings { get; init; } = new();
     public int Seed { get; init; }
     public string? Prefs { get; init; }
     public bool? Online { get; init; }
@@ -55,10 +57,12 @@ internal sealed record CommandLine
                 "--frames" => c with { Frames = PositiveInt(a, Value()) },
                 "--seconds" => c with { Seconds = PositiveFloat(a, Value()) },
                 "--screenshot" => c with { Screenshot = Value() },
+                "--screenshot-at" => c with { ScreenshotsAt = [.. c.ScreenshotsAt, TimedScreenshot.Parse(Value())] },
+                "--fixed-step" => c with { FixedStep = true },
                 "--input" => c with { InputFile = Value() },
                 "--lang" => c with { Language = Value() },
-                "--store" => c with { Store = OneOf(a, Value(), Stores) },
-                "--content" => c with { Content = OneOf(a, Value(), ["resource", "bundle"]) },
+                "--store" => c with { Settings = c.Settings with { Store = OneOf(a, Value(), BuildSettings.StoreNames) } },
+                "--content" => c with { Settings = c.Settings with { Content = OneOf(a, Value(), BuildSettings.ContentNames) } },
                 "--seed" => c with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new FormatException("--seed needs a whole number") },
                 "--prefs" => c with { Prefs = Value() },
                 "--offline" => c with { Online = false },
@@ -78,6 +82,6 @@ internal sealed record CommandLine
     private static float PositiveFloat(string option, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw new FormatException($"{option} needs a number above 0");
 
-    private static string OneOf(string option, string v, string[] allowed) =>
-        allowed.Contains(v) ? v : throw new FormatException($"{option} takes one of {string.Join(", ", allowed)}");
+    private static T OneOf<T>(string option, string v, IReadOnlyDictionary<string, T> allowed) =>
+        allowed.TryGetValue(v, out var value) ? value : throw new FormatException($"{option} takes one of {string.Join(", ", allowed.Keys)}");
 }

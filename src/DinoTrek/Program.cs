@@ -41,13 +41,12 @@ internal static class Runner
             Language = cl.Language,
             Online = cl.Online,
             ComponentAssemblies = [DinoTrek.Game.GameAssembly.Value, typeof(Runner).Assembly],
-            Settings = new Dictionary<string, string?> { ["store"] = cl.Store, ["content"] = cl.Content },
         };
         var script = cl.InputFile is null ? null : InputScript.Parse(File.ReadAllText(cl.InputFile), cl.InputFile);
         var scene = cl.Scene ?? FirstScene;
         if (cl.Headless) return RunHeadless(cl, engineOptions, script, scene);
 
-        using var host = RaylibHost.Open(engineOptions, "DinoTrek", out var problem);
+        using var host = RaylibHost.Open(engineOptions, "DinoTrek", out var problem, cl.FixedStep ? 1f / 60f : null);
         if (host is null)
         {
             Console.Error.WriteLine($"error: {problem}");
@@ -55,14 +54,18 @@ internal static class Runner
         }
         if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return Bench(host.Context, () => host.RunFrame(), cl.Frames ?? 2000, script);
+        var shots = new Queue<TimedScreenshot>(cl.ScreenshotsAt.OrderBy(s => s.Seconds));
         long frames = 0;
         while (!host.ShouldClose)
         {
             script?.Feed(host.Context);
             host.RunFrame();
             frames++;
+            while (shots.TryPeek(out var shot) && host.Context.Time.Time >= shot.Seconds - 1e-6) host.SaveScreenshot(shots.Dequeue().File);
             if (Done(cl, host.Context, frames)) break;
         }
+        foreach (var missed in shots)
+            Console.Error.WriteLine(FormattableString.Invariant($"warning: the run ended before {missed.Seconds} s; {missed.File} was not saved"));
         if (cl.Screenshot is not null) host.SaveScreenshot(cl.Screenshot);
         return 0;
     }
@@ -73,8 +76,8 @@ internal static class Runner
     /// </summary>
     private static bool Boot(EngineContext context, CommandLine cl, string scene)
     {
-        DinoTrek.Game.App.Use(context);
-        if (cl.Content != "bundle") return context.Scenes.LoadNow(scene);
+        DinoTrek.Game.App.Use(context, cl.Settings);
+        if (cl.Settings.Content != DinoTrek.Game.AssetType.Bundle) return context.Scenes.LoadNow(scene);
         return DinoTrek.Game.App.MgrLevel.Load(scene, 0, DinoTrek.Game.LoadType.StreamAsync);
     }
 
@@ -83,7 +86,8 @@ internal static class Runner
 
     private static int RunHeadless(CommandLine cl, EngineOptions engineOptions, InputScript? script, string scene)
     {
-        if (cl.Screenshot is not null) Console.Error.WriteLine("warning: --screenshot needs the window; ignored with --headless");
+        if (cl.Screenshot is not null || cl.ScreenshotsAt.Count > 0)
+            Console.Error.WriteLine("warning: screenshots need the window; ignored with --headless");
         using var host = new HeadlessHost(engineOptions);
         if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return Bench(host.Context, () => host.Step(), cl.Frames ?? 2000, script);

@@ -20,14 +20,10 @@ public static class TestHost
         ComponentAssemblies = [typeof(TestHost).Assembly],
     });
 
-    /// <summary>A real window over the test fixtures, or null, with a note, when there is no display to open one on.</summary>
-    public static RaylibHost? OpenWindow(string title)
+    /// <summary>A real window over the test fixtures; skips the calling test when there is no display to open one on.</summary>
+    public static RaylibHost OpenWindow(string title)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("skipped: no DISPLAY for a real window (run under xvfb-run)");
-            return null;
-        }
+        Skip.If(RaylibHost.DisplayProblem is not null, RaylibHost.DisplayProblem);
         return RaylibHost.Open(new EngineOptions
         {
             AssetsFolder = Fixtures,

@@ -21,10 +21,10 @@ public static class GameHost
             Online = false,
             RethrowExceptions = true,
             ComponentAssemblies = [GameAssembly.Value],
-            Settings = new Dictionary<string, string?> { ["store"] = store, ["content"] = content },
         });
         host.Context.Scenes.AddSource(new FolderSceneSource(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes")));
-        App.Use(host.Context);
+        App.Use(host.Context, new BuildSettings(
+            store is null ? null : BuildSettings.StoreNames[store], content is null ? null : BuildSettings.ContentNames[content]));
         return host;
     }
 }

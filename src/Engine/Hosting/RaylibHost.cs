@@ -15,17 +15,27 @@ public sealed class RaylibHost : IDisposable
 
     public EngineContext Context { get; }
 
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? DisplayProblem =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run, or pass --headless"
+            : null;
+
+    /// <summary>
+    /// Each frame's game time when the host runs on a fixed step, or null to follow the clock. On a fixed step
+    /// frames come as fast as the drawing allows, so a scripted run takes less than its game time.
+    /// </summary>
+    public float? FixedStep { get; private init; }
+
     /// <summary>Opens the window, or explains why it cannot and returns null.</summary>
-    public static RaylibHost? Open(EngineOptions options, string title, out string? problem)
+    public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null)
     {
         // raylib crashes instead of failing when there is no display to open a window on.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            problem = "no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run, or pass --headless";
-            return null;
-        }
+        problem = DisplayProblem;
+        if (problem is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1024, 768, title);
         if (!Raylib.IsWindowReady())
         {
@@ -34,7 +44,7 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
-        var host = new RaylibHost(new EngineContext(options));
+        var host = new RaylibHost(new EngineContext(options)) { FixedStep = fixedStep };
         host.Context.Graphics = host._graphics;
         host._graphics.Log = host.Context.Log;
         host.Context.System<AudioMixer>().Output = RaylibAudioOutput.Open(host.Context.Log);
@@ -82,7 +92,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, the engine's frame with drawing, and the window's size for the next.</summary>
     public void RunFrame(float? fixedDelta = null)
     {
-        var target = Context.Time.TargetFrameRate;
+        fixedDelta ??= FixedStep;
+        var target = fixedDelta is null ? Context.Time.TargetFrameRate : 0;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
         Context.Device.ScreenWidth = Raylib.GetScreenWidth();
         Context.Device.ScreenHeight = Raylib.GetScreenHeight();

@@ -17,8 +17,6 @@ public sealed record EngineOptions
     public bool? Online { get; init; }
     public Action<string>? LogSink { get; init; }
     public bool RethrowExceptions { get; init; }
-    /// <summary>Build settings from the command line (store variant, content source) for the game to read.</summary>
-    public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();
     /// <summary>Assemblies searched for component types named in scene files.</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];
 }

@@ -25,6 +25,7 @@ public class App : Behaviour
 
     public static bool FirstRun;
     private static EngineContext? s_Context;
+    private static BuildSettings s_Settings = new();
     private static App? m_App;
     private static MgrData? m_MgrData;
     private static MgrTool? m_MgrTool;
@@ -39,9 +40,10 @@ public class App : Behaviour
     /// Tells the game which engine it runs in. Hosts call it once before the first scene; a new host
     /// replaces the old one, and everything made in the old one then reads as absent.
     /// </summary>
-    public static void Use(EngineContext context)
+    public static void Use(EngineContext context, BuildSettings? settings = null)
     {
         s_Context = context;
+        s_Settings = settings ?? new BuildSettings();
         FirstRun = false;
         m_App = null;
         m_MgrData = null;
@@ -120,20 +122,8 @@ public class App : Behaviour
     /// <summary>The command line's store variant and content source win over the template's defaults.</summary>
     private void ApplyBuildSettings()
     {
-        var settings = Context.Options.Settings;
-        if (settings.GetValueOrDefault("store") is { } store)
-            _ExportType = store switch
-            {
-                "google-paid" => ExportType.GooglePaid,
-                "amazon-free" => ExportType.AmazonFree,
-                "amazon-paid" => ExportType.AmazonPaid,
-                "huawei-free" => ExportType.HuaWeiFree,
-                "huawei-paid" => ExportType.HuaWeiPaid,
-                "apple" => ExportType.ApplePay,
-                _ => ExportType.GoogleFree,
-            };
-        if (settings.GetValueOrDefault("content") is { } content)
-            _AssetType = content == "bundle" ? AssetType.Bundle : AssetType.Resource;
+        if (s_Settings.Store is { } store) _ExportType = store;
+        if (s_Settings.Content is { } content) _AssetType = content;
     }
 
     private void InitPlugins()

@@ -5,19 +5,16 @@ namespace DinoTrek.Engine.Tests.Audio;
 
 /// <summary>
 /// Plays a clip through the window host into a sound server's null sink and records the sink's monitor.
-/// Needs a display and a running sound server (.ci/run starts both); skips without them.
+/// Needs a display and a running sound server (.ci/run starts both); reported as skipped without them.
 /// </summary>
 [Collection("Window")]
 public class RealSoundTests
 {
-    [Fact]
+    [SkippableFact]
     public void Button_press_through_the_window_reaches_the_sound_device()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !Run("pactl", "info"))
-        {
-            Console.WriteLine("skipped: the real-sound test needs DISPLAY and a running sound server");
-            return;
-        }
+        Skip.If(RaylibHost.DisplayProblem is not null, RaylibHost.DisplayProblem);
+        Skip.IfNot(Run("pactl", "info"), "no sound server is running (pactl info fails)");
         var capture = Path.Combine(Directory.CreateTempSubdirectory("dinotrek-sound-").FullName, "capture.raw");
         using var recorder = Process.Start(new ProcessStartInfo("sh", ["-c", $"exec parec -d @DEFAULT_MONITOR@ --format=s16le --channels=1 --rate=44100 --raw --latency-msec=20 > '{capture}'"]))!;
         try

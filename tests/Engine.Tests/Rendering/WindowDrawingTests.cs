@@ -25,14 +25,13 @@ public sealed class LabelProbe : Behaviour
 [Collection("Window")]
 public sealed class WindowDrawingTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_window_draws_svg_sprites_and_text_into_the_screenshot()
     {
         ImageResult image;
         using (var host = TestHost.OpenWindow("window test"))
         {
-            if (host is null) return;
-            Assert.True(host.Context.Scenes.LoadNow("sprites"));
+                Assert.True(host.Context.Scenes.LoadNow("sprites"));
             host.Context.CreateObject("Label").AddComponent<LabelProbe>();
             for (var i = 0; i < 3; i++) host.RunFrame(1 / 60f);
             image = TestHost.Screenshot(host);

@@ -20,11 +20,10 @@ public sealed class WindowTileSeamTests
         (2.2f, 0.111f, 0.9f),
     ];
 
-    [Fact]
+    [SkippableFact]
     public void Opaque_tiles_side_by_side_meet_without_a_line_between_them()
     {
         using var host = TestHost.OpenWindow("seam test");
-        if (host is null) return;
         Assert.True(host.Context.Scenes.LoadNow("tiles"));
         var objects = host.Context.Objects;
         var camera = objects.Find("Camera")!.GetComponent<Camera>()!;

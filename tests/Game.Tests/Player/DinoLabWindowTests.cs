@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace DinoTrek.Game.Tests;
 
 [Collection("Window")]
@@ -18,47 +16,28 @@ public class DinoLabWindowTests
         5.0 down 0.0 0.5
         """;
 
-    public static TheoryData<string, int, int, int, int> Moments => new()
-    {
-        { "1.0", 380, 420, 620, 520 },  // walking on the bank
-        { "4.3", 0, 180, 320, 540 },    // falling towards the water
-        { "6.5", 0, 560, 260, 720 },    // paddling on the pool floor
-    };
+    // Where the Dino stands at three moments: the rectangle it is in, left, top, right, bottom.
+    private static readonly (float Seconds, int Left, int Top, int Right, int Bottom)[] Moments =
+    [
+        (1.0f, 380, 420, 620, 520),  // walking on the bank
+        (4.3f, 0, 180, 320, 540),    // falling towards the water
+        (6.5f, 0, 560, 260, 720),    // paddling on the pool floor
+    ];
 
-    [Theory]
-    [MemberData(nameof(Moments))]
-    public void The_scripted_Dino_shows_where_it_walks_falls_and_swims(string seconds, int left, int top, int right, int bottom)
+    [SkippableFact]
+    public void The_scripted_Dino_shows_where_it_walks_falls_and_swims()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var images = WindowRun.Shots("dino_lab", Script, [.. Moments.Select(m => m.Seconds)]);
+
+        foreach (var ((seconds, left, top, right, bottom), image) in Moments.Zip(images))
         {
-            Console.WriteLine("skipped: no DISPLAY for the window test");
-            return;
+            var inside = WindowRun.Count(image, DinoGreen, left, top, right, bottom);
+            var everywhere = WindowRun.Count(image, DinoGreen, 0, 0, image.Width, image.Height);
+            Assert.True(inside > 300, $"the Dino is in its spot at {seconds} s ({inside} pixels)");
+            Assert.True(inside > everywhere * 0.9, $"and nowhere else at {seconds} s ({everywhere - inside} pixels outside)");
         }
-        var dir = Directory.CreateTempSubdirectory("dinotrek-lab-").FullName;
-        var script = Path.Combine(dir, "lab.txt");
-        File.WriteAllText(script, Script);
-        var shot = Path.Combine(dir, $"lab_{seconds}.png");
-
-        var r = Executable.Run("--scene", "dino_lab", "--seconds", seconds, "--input", script, "--screenshot", shot, "--prefs", dir);
-
-        Assert.Equal(0, r.ExitCode);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        var inside = DinoGreen(image, left, top, right, bottom);
-        var everywhere = DinoGreen(image, 0, 0, image.Width, image.Height);
-        Assert.True(inside > 300, $"the Dino is in its spot at {seconds} s ({inside} pixels)");
-        Assert.True(inside > everywhere * 0.9, $"and nowhere else ({everywhere - inside} pixels outside)");
     }
 
-    /// <summary>Pixels of the Dino's body colour in a rectangle.</summary>
-    private static int DinoGreen(ImageResult image, int left, int top, int right, int bottom)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-            for (var x = left; x < right; x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Data[i] - 0x7B) < 8 && Math.Abs(image.Data[i + 1] - 0xD3) < 8 && Math.Abs(image.Data[i + 2] - 0x5B) < 8) count++;
-            }
-        return count;
-    }
+    /// <summary>The Dino's body colour.</summary>
+    private const int DinoGreen = 0x7BD35B;
 }

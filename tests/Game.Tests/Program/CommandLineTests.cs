@@ -36,6 +36,9 @@ public class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--store", "somewhere")]
+    [InlineData("--content", "cloud")]
+    [InlineData("--screenshot-at", "shot.png")]
+    [InlineData("--screenshot-at", "-1:shot.png")]
     [InlineData("--scene")]
     [InlineData("--window")]
     public void Bad_options_print_the_usage_and_exit_2(params string[] args)

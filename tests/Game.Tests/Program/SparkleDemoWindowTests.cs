@@ -5,32 +5,17 @@ namespace DinoTrek.Game.Tests;
 [Collection("Window")]
 public class SparkleDemoWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_sparkles_twinkle_the_late_one_after_its_delay_under_the_console()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("skipped: no DISPLAY for the window test");
-            return;
-        }
-        var early = Shot(0.3f);
-        var late = Shot(1.2f);
+        var shots = WindowRun.Shots("sparkle_demo", null, 0.3f, 1.2f);
+        var (early, late) = (shots[0], shots[1]);
 
         Assert.True(IsStar(early, 512, 510), "the sparkle in the middle shows at once");
         Assert.True(IsStar(late, 512, 510));
         Assert.False(IsStar(early, 812, 432), "the late sparkle waits for its delay");
         Assert.True(IsStar(late, 812, 432), "the late sparkle is shown after its delay");
         Assert.True(HasConsoleGreen(late), "the console lists the entry into the scene in green");
-    }
-
-    private static ImageResult Shot(float seconds)
-    {
-        var dir = Directory.CreateTempSubdirectory("dinotrek-sparkle-").FullName;
-        var shot = Path.Combine(dir, "shot.png");
-        var r = Executable.Run("--scene", "sparkle_demo", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", shot, "--prefs", dir);
-        Assert.Equal(0, r.ExitCode);
-        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
     }
 
     /// <summary>The star's yellow, as against the sky-blue background.</summary>

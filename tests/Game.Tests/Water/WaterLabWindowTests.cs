@@ -5,21 +5,11 @@ namespace DinoTrek.Game.Tests;
 [Collection("Window")]
 public class WaterLabWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_pond_draws_as_clear_blue_water_under_a_light_surface_line()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("skipped: no DISPLAY for the window test");
-            return;
-        }
-        var dir = Directory.CreateTempSubdirectory("dinotrek-water-").FullName;
-        var shot = Path.Combine(dir, "water.png");
+        var image = WindowRun.Shots("water_lab", null, 3)[0];
 
-        var r = Executable.Run("--scene", "water_lab", "--seconds", "3", "--screenshot", shot, "--prefs", dir);
-
-        Assert.Equal(0, r.ExitCode);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         // At 1024 × 768 the pond spans x 256..768; its rest surface is at y 467 and its bottom at y 621.
         int water = 0, body = 0;
         for (var y = 520; y < 610; y++)

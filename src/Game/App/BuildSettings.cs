@@ -1,0 +1,24 @@
+namespace DinoTrek.Game;
+
+/// <summary>The store variant and content source a run is made for; null leaves the root template's choice.</summary>
+public sealed record BuildSettings(ExportType? Store = null, AssetType? Content = null)
+{
+    /// <summary>The store variants by the names the command line takes.</summary>
+    public static readonly IReadOnlyDictionary<string, ExportType> StoreNames = new Dictionary<string, ExportType>
+    {
+        ["google-free"] = ExportType.GoogleFree,
+        ["google-paid"] = ExportType.GooglePaid,
+        ["amazon-free"] = ExportType.AmazonFree,
+        ["amazon-paid"] = ExportType.AmazonPaid,
+        ["huawei-free"] = ExportType.HuaWeiFree,
+        ["huawei-paid"] = ExportType.HuaWeiPaid,
+        ["apple"] = ExportType.ApplePay,
+    };
+
+    /// <summary>The content sources by the names the command line takes.</summary>
+    public static readonly IReadOnlyDictionary<string, AssetType> ContentNames = new Dictionary<string, AssetType>
+    {
+        ["resource"] = AssetType.Resource,
+        ["bundle"] = AssetType.Bundle,
+    };
+}
