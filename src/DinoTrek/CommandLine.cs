@@ -8,6 +8,7 @@ internal sealed record CommandLine
 {
     public const string Usage = """
         usage: DinoTrek [options]
+          --help                print this and exit
           --scene NAME          start in scene NAME
           --headless            no window, no sound device; every frame advances 1/60 s
           --frames N            stop after N frames
@@ -41,6 +42,7 @@ internal sealed record CommandLine
     public bool? Online { get; init; }
     public bool Bench { get; init; }
     public bool Window { get; init; }
+    public bool Help { get; init; }
 
     /// <summary>Reads the arguments, or says what is wrong with them.</summary>
     public static CommandLine Parse(string[] args)
@@ -69,6 +71,7 @@ internal sealed record CommandLine
                 "--online" => c with { Online = true },
                 "--bench" => c with { Bench = true },
                 "--window" => c with { Window = true },
+                "--help" or "-h" => c with { Help = true },
                 _ => throw new FormatException($"unknown option '{a}'"),
             };
         }

@@ -32,7 +32,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device, or says why not and gives the null device.</summary>
     public static IAudioOutput Open(Log log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the native side would print dozens of lines; the one below says it.
+        NativeLogs.Muted(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("no sound device: sounds play silently");

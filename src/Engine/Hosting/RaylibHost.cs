@@ -33,7 +33,8 @@ public sealed class RaylibHost : IDisposable
         // raylib crashes instead of failing when there is no display to open a window on.
         problem = DisplayProblem;
         if (problem is not null) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var context = new EngineContext(options);
+        NativeLogs.RouteRaylib(context.Log);
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1024, 768, title);
@@ -44,7 +45,7 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
-        var host = new RaylibHost(new EngineContext(options)) { FixedStep = fixedStep };
+        var host = new RaylibHost(context) { FixedStep = fixedStep };
         host.Context.Graphics = host._graphics;
         host._graphics.Log = host.Context.Log;
         host.Context.System<AudioMixer>().Output = RaylibAudioOutput.Open(host.Context.Log);

@@ -49,6 +49,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Help_prints_the_usage_on_standard_output_and_exits_0()
+    {
+        var r = Executable.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        Assert.StartsWith("usage: DinoTrek", r.Output);
+        Assert.Contains("--scene NAME", r.Output);
+        Assert.Equal("", r.Errors);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_explains_and_exits_1()
     {
         var r = Executable.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
