@@ -12,7 +12,7 @@ internal sealed record CommandLine
           --scene NAME          start in scene NAME
           --headless            no window, no sound device; every frame advances 1/60 s
           --frames N            stop after N frames
-          --seconds S           stop after S seconds of game time
+          --seconds S           stop after S seconds of frame steps (unscaled)
           --screenshot FILE     save the last frame drawn as PNG (window only)
           --screenshot-at T:FILE  save the frame drawn at T seconds of game time as PNG; repeatable (window only)
           --fixed-step          window frames advance 1/60 s each, as fast as they draw

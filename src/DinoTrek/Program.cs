@@ -87,7 +87,7 @@ internal static class Runner
     }
 
     private static bool Done(CommandLine cl, EngineContext context, long frames) =>
-        (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.Time >= s - 1e-6);
+        (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.UnscaledTime >= s - 1e-6); // frame steps, unscaled
 
     private static int RunHeadless(CommandLine cl, EngineOptions engineOptions, InputScript? script, string scene)
     {

@@ -5,7 +5,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// A replayable list of input events, one a line: "TIME down X Y [FINGER]", "TIME move X Y [FINGER]",
-/// "TIME up [FINGER]", "TIME key escape down|up". X and Y are fractions of the screen; '#' starts a comment.
+/// "TIME up [FINGER]", "TIME key escape down|up". X and Y are fractions of the screen, kept on it; '#' starts a
+/// comment. TIME counts the host's frame steps whatever the game's time scale, so a paused game still replays.
 /// </summary>
 public sealed class InputScript
 {
@@ -33,7 +34,8 @@ public sealed class InputScript
                 switch (kind)
                 {
                     case "down" or "move" when f.Length is 4 or 5:
-                        script._entries.Add(new(time, kind, new Vector2(Number(f[2]), Number(f[3])), f.Length == 5 ? int.Parse(f[4], CultureInfo.InvariantCulture) : 0, false));
+                        var at = Vector2.Clamp(new Vector2(Number(f[2]), Number(f[3])), Vector2.Zero, Vector2.One);
+                        script._entries.Add(new(time, kind, at, f.Length == 5 ? int.Parse(f[4], CultureInfo.InvariantCulture) : 0, false));
                         break;
                     case "up" when f.Length is 2 or 3:
                         script._entries.Add(new(time, kind, default, f.Length == 3 ? int.Parse(f[2], CultureInfo.InvariantCulture) : 0, false));
@@ -47,21 +49,31 @@ public sealed class InputScript
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
             {
-                throw new FormatException($"{file}:{lineNo}: cannot read '{line}' ({e.Message}).");
+                throw new FormatException($"{file}:{lineNo}: cannot read '{Shortened(line)}' ({e.Message}).");
             }
         }
-        script._entries.Sort((a, b) => a.Time.CompareTo(b.Time));
+        // Equal times keep their file order: a down and an up at one time are a tap.
+        var ordered = script._entries.OrderBy(e => e.Time).ToList();
+        script._entries.Clear();
+        script._entries.AddRange(ordered);
         return script;
     }
 
-    private static float Number(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float Number(string s)
+    {
+        var n = float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(n) ? n : throw new FormatException($"'{Shortened(s)}' is not a finite number");
+    }
 
-    /// <summary>Feeds every event due by the given game time.</summary>
+    /// <summary>A broken line can be huge; the log gets its start.</summary>
+    private static string Shortened(string text) => text.Length <= 200 ? text : text[..200] + "…";
+
+    /// <summary>Feeds every event due by the frame steps run so far.</summary>
     public void Feed(EngineContext context)
     {
         var input = context.Input;
         var size = new Vector2(context.Device.ScreenWidth, context.Device.ScreenHeight);
-        while (_next < _entries.Count && _entries[_next].Time <= context.Time.Time + 1e-6)
+        while (_next < _entries.Count && _entries[_next].Time <= context.Time.UnscaledTime + 1e-6)
         {
             var e = _entries[_next++];
             switch (e.Kind)

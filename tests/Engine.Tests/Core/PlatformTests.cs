@@ -70,8 +70,56 @@ public class PlatformTests
     [InlineData("1.0 jump 0.5 0.5", "test.txt:1")]
     [InlineData("# fine\nabc down 0.1 0.1", "test.txt:2")]
     [InlineData("0.5 key space down", "test.txt:1")]
+    [InlineData("nan down 0.5 0.5", "test.txt:1")]
+    [InlineData("0.1 up\ninfinity up", "test.txt:2")]
+    [InlineData("1.0 down nan 0.5", "test.txt:1")]
+    [InlineData("1.0 move 0.5 1e39", "test.txt:1")]
     public void A_broken_input_script_names_its_line(string text, string where) =>
         Assert.StartsWith(where, Assert.Throws<FormatException>(() => InputScript.Parse(text, "test.txt")).Message);
+
+    [Fact]
+    public void A_huge_broken_line_is_quoted_by_its_start()
+    {
+        var message = Assert.Throws<FormatException>(() => InputScript.Parse("1.0 down " + new string('x', 1_000_000), "test.txt")).Message;
+        Assert.InRange(message.Length, 200, 400);
+    }
+
+    [Fact]
+    public void Events_at_one_time_keep_their_file_order_and_positions_stay_on_the_screen()
+    {
+        using var host = TestHost.Create();
+        // Many taps, each a down and an up at one time, written latest first: any reordering leaves a finger down.
+        var lines = Enumerable.Range(1, 20).Reverse().SelectMany(i => new[] { $"{i * 0.1:F1} down -0.3 1e30", $"{i * 0.1:F1} up" });
+        var script = InputScript.Parse(string.Join("\n", lines), "test.txt");
+        var taps = 0;
+        for (var i = 0; i < 150; i++)
+        {
+            script.Feed(host.Context);
+            host.Step();
+            foreach (var p in host.Input.Pointers)
+                if (p.WentDown)
+                {
+                    taps++;
+                    Assert.Equal(new Vector2(0, 768), p.Position);
+                }
+        }
+        Assert.Equal(20, taps);
+        Assert.DoesNotContain(host.Input.Pointers, p => p.IsDown);
+    }
+
+    [Fact]
+    public void An_input_script_goes_on_while_the_game_stands_still()
+    {
+        using var host = TestHost.Create();
+        var script = InputScript.Parse("0.5 key escape down", "test.txt");
+        host.Context.Time.TimeScale = 0;
+        for (var i = 0; i < 31 && !host.Input.BackPressed; i++)
+        {
+            script.Feed(host.Context);
+            host.Step();
+        }
+        Assert.True(host.Input.BackPressed);
+    }
 
     private sealed class Thrower : Behaviour
     {

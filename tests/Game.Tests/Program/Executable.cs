@@ -9,7 +9,7 @@ public static class Executable
 
     public static Result Run(params string[] args) => Run(args, environment: null);
 
-    public static Result Run(string[] args, IDictionary<string, string?>? environment)
+    public static Result Run(string[] args, IDictionary<string, string?>? environment, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DinoTrek.dll"));
@@ -21,7 +21,7 @@ public static class Executable
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"DinoTrek {string.Join(' ', args)} did not finish.");

@@ -13,6 +13,8 @@ public class HostileScriptTests
             "3.7588 move 0.3142 0.7168 0",
             "3.8357 move 0.3013 0.6918 0",
         ] },
+        // Back opens the question, which holds game time still; the script and the seconds count on.
+        { "e_1", "5", ["1.0 key escape down", "1.1 key escape up"] },
     };
 
     [Theory]
@@ -21,7 +23,8 @@ public class HostileScriptTests
     {
         var script = Path.Combine(Directory.CreateTempSubdirectory("dinotrek-script-").FullName, "script.txt");
         File.WriteAllLines(script, lines);
-        var r = Executable.Run("--headless", "--scene", scene, "--seconds", seconds, "--input", script, "--prefs", Path.GetDirectoryName(script)!);
+        var r = Executable.Run(["--headless", "--scene", scene, "--seconds", seconds, "--input", script, "--prefs", Path.GetDirectoryName(script)!],
+            environment: null, timeout: TimeSpan.FromSeconds(60));
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.DoesNotContain("error:", r.Errors);
     }
