@@ -67,6 +67,7 @@ internal static class Runner
             host.RunFrame();
             frames++;
             while (shots.TryPeek(out var shot) && host.Context.Time.Time >= shot.Seconds - 1e-6) host.SaveScreenshot(shots.Dequeue().File);
+            if (BootFailed(cl, host.Context)) return 1;
             if (Done(cl, host.Context, frames)) break;
         }
         foreach (var missed in shots)
@@ -86,6 +87,10 @@ internal static class Runner
         return DinoTrek.Game.App.MgrLevel.Load(scene, 0, DinoTrek.Game.LoadType.StreamAsync);
     }
 
+    /// <summary>A streamed first scene that could not be built leaves the loader idle with no scene; its error is logged.</summary>
+    private static bool BootFailed(CommandLine cl, EngineContext context) =>
+        cl.Settings.Content == DinoTrek.Game.AssetType.Bundle && context.Scenes.LoadedCount == 0 && !DinoTrek.Game.App.MgrLevel.m_Loading;
+
     private static bool Done(CommandLine cl, EngineContext context, long frames) =>
         (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.UnscaledTime >= s - 1e-6); // frame steps, unscaled
 
@@ -102,6 +107,7 @@ internal static class Runner
             script?.Feed(host.Context);
             host.Step();
             frames++;
+            if (BootFailed(cl, host.Context)) return 1;
             if (Done(cl, host.Context, frames)) break;
             if (cl.Frames is null && cl.Seconds is null && script is null) break; // nothing to wait for
         }

@@ -23,6 +23,11 @@ public class MgrLevel : Behaviour
     public WebRequest? m_Stream;
     public SceneLoadOperation? m_Asy;
     public string m_LevelName = "";
+    // The scene that asked for the load under way, to go back to when the new one cannot be built.
+    private string _asker = "";
+    private SceneLoadOperation? _lastLoad;
+    // Set from a recovery until a scene loads, so that broken scenes never send the game round in circles.
+    private bool _recovering;
 
     protected override void Awake()
     {
@@ -38,6 +43,8 @@ public class MgrLevel : Behaviour
     {
         if (m_Loading) return false;
         m_Loading = true;
+        var active = Context.Scenes.ActiveSceneName;
+        if (active != LoadingScene) _asker = active;
         var quit = Context.Objects.FindOfType<QuitApp>();
         if (quit is not null) Context.Destroy(quit.SceneObject);
         m_LevelName = levelName;
@@ -62,7 +69,8 @@ public class MgrLevel : Behaviour
     {
         yield return Wait.Seconds(delay);
         Deallocate();
-        Context.Scenes.Load(levelName);
+        yield return Wait.Until(_lastLoad = Context.Scenes.Load(levelName));
+        BuildFailed(levelName);
     }
 
     public IEnumerator<Wait> IE_FadeAsync(string levelName, float delay)
@@ -70,6 +78,7 @@ public class MgrLevel : Behaviour
         yield return Wait.Seconds(delay);
         yield return Wait.Routine(FadeOutAndClear());
         yield return LoadAndWait(levelName);
+        if (BuildFailed(levelName)) yield break;
         FadeScene.FadeIn();
     }
 
@@ -83,6 +92,7 @@ public class MgrLevel : Behaviour
         var bundle = stream.AssetBundle;
         yield return LoadAndWait(levelName);
         Unstream(bundle);
+        BuildFailed(levelName);
     }
 
     public IEnumerator<Wait> IE_StreamFadeAsync(string levelName, float waitTime)
@@ -94,8 +104,9 @@ public class MgrLevel : Behaviour
         if (Failed(levelName)) yield break;
         var bundle = stream.AssetBundle;
         yield return LoadAndWait(levelName);
-        FadeScene.FadeIn();
         Unstream(bundle);
+        if (BuildFailed(levelName)) yield break;
+        FadeScene.FadeIn();
     }
 
     public IEnumerator<Wait> IE_LoadingFadeAsync(string levelName, float delay, bool autoFadeIn)
@@ -107,6 +118,7 @@ public class MgrLevel : Behaviour
         FadeScene.FadeOut();
         yield return Wait.Seconds(PauseAfterFade);
         yield return LoadAndWait(levelName);
+        if (BuildFailed(levelName)) yield break;
         if (autoFadeIn) FadeScene.FadeIn();
         FreeMemory();
     }
@@ -122,8 +134,9 @@ public class MgrLevel : Behaviour
         var bundle = stream.AssetBundle;
         FadeScene.FadeOut();
         yield return LoadAndWait(levelName);
-        FadeScene.FadeIn();
         Unstream(bundle);
+        if (BuildFailed(levelName)) yield break;
+        FadeScene.FadeIn();
     }
 
     public IEnumerator<Wait> IE_LoadingCacheStreamFadeAsync(string levelName, float waitTime, bool autoFadeIn)
@@ -135,7 +148,7 @@ public class MgrLevel : Behaviour
         yield return Wait.Until(stream);
         if (Failed(levelName)) yield break;
         var bundle = stream.AssetBundle;
-        m_Asy = Context.Scenes.LoadAsync(levelName);
+        m_Asy = _lastLoad = Context.Scenes.LoadAsync(levelName);
         m_Asy.AllowSceneActivation = false;
         while (!m_Asy.IsDone && m_Asy.Progress < ReadyProgress) yield return Wait.NextFrame;
         FadeScene.FadeOut();
@@ -143,8 +156,9 @@ public class MgrLevel : Behaviour
         m_Asy.AllowSceneActivation = true;
         yield return Wait.Seconds(PauseAfterFade);
         m_Asy = null;
-        if (autoFadeIn) FadeScene.FadeIn();
         Unstream(bundle);
+        if (BuildFailed(levelName)) yield break;
+        if (autoFadeIn) FadeScene.FadeIn();
     }
 
     private WebRequest Download(string levelName, bool cached)
@@ -168,7 +182,7 @@ public class MgrLevel : Behaviour
         FadeScene.FadeIn();
     }
 
-    private Wait LoadAndWait(string scene) => Wait.Until(Context.Scenes.LoadAsync(scene));
+    private Wait LoadAndWait(string scene) => Wait.Until(_lastLoad = Context.Scenes.LoadAsync(scene));
 
     /// <summary>Done with the streamed scene: its bundle goes (the scene's objects stay) and so does the download.</summary>
     private void Unstream(AssetBundle? bundle)
@@ -187,11 +201,31 @@ public class MgrLevel : Behaviour
         if (m_Stream is null || string.IsNullOrEmpty(m_Stream.Error)) return false;
         App.LogError(m_Stream.Error);
         Release();
+        Recover(Context.Scenes.Exists(levelName) ? levelName : "title");
+        return true;
+    }
+
+    /// <summary>
+    /// The scene could not be built (the scene manager logged why): rather than stay on a white or loading screen
+    /// for good, the game goes back to the scene that asked, or to the title. With nothing to go back to (the
+    /// first scene of the run) it stays, and the host ends the run.
+    /// </summary>
+    private bool BuildFailed(string levelName)
+    {
+        if (_lastLoad?.Error is null) return false;
+        _lastLoad = null;
+        var back = _recovering || _asker == levelName ? "title" : _asker;
+        if (_asker.Length == 0 || back == levelName) m_Loading = false;
+        else Recover(back);
+        return true;
+    }
+
+    private void Recover(string scene)
+    {
+        _recovering = true;
         m_Loading = false;
         FadeScene.FadeIn();
-        var fallback = Context.Scenes.Exists(levelName) ? levelName : "title";
-        Load(fallback, 0, LoadType.FadeAsync);
-        return true;
+        Load(scene, 0, LoadType.FadeAsync);
     }
 
     private void Release()
@@ -212,6 +246,7 @@ public class MgrLevel : Behaviour
 
     public void OnLevelLoaded(string scene)
     {
+        if (scene != LoadingScene) _recovering = false;
         App.MgrTool.YieldMethod(GuardRelease, () => m_Loading = false);
         Context.System<WebRequests>().Cache.Clear();
         FreeMemory();

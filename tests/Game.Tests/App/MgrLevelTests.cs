@@ -102,6 +102,41 @@ public class MgrLevelTests
     }
 
     [Theory]
+    [InlineData(LoadType.Default)]
+    [InlineData(LoadType.FadeAsync)]
+    [InlineData(LoadType.LoadingFadeAsync)]
+    [InlineData(LoadType.LoadingCacheStreamFadeInAsync)]
+    public void A_scene_that_cannot_be_built_is_logged_and_the_game_goes_back_to_the_scene_that_asked(LoadType mode)
+    {
+        using var host = Start();
+        var loads = Loads(host);
+        Assert.True(App.MgrLevel.Load("broken_room", 0, mode));
+        host.RunUntil(() => loads.Count > 0 && loads[^1].EndsWith("room_a"), 5);
+        Assert.Single(host.LogLines, l => l.StartsWith("error:") && l.Contains("broken_room") && l.Contains("NoSuchComponent"));
+        host.RunSeconds(1);
+        Assert.Equal(0f, FadeScene.Fade.m_Color.A);
+        Assert.True(App.MgrLevel.Load("room_b", 0, LoadType.Default)); // the guard is free again
+    }
+
+    [Fact]
+    public void When_the_way_back_is_broken_too_the_game_ends_at_the_title()
+    {
+        using var host = Start();
+        var folder = Directory.CreateTempSubdirectory("dinotrek-scenes-").FullName;
+        host.Context.Scenes.AddSource(new FolderSceneSource(folder));
+        var room = Path.Combine(folder, "fragile_room.json");
+        File.WriteAllText(room, """{ "objects": [ { "name": "Fragile" } ] }""");
+        Assert.True(host.Context.Scenes.LoadNow("fragile_room"));
+        File.WriteAllText(room, "{ broken");
+        var loads = Loads(host);
+
+        App.MgrLevel.Load("broken_room", 0, LoadType.FadeAsync);
+        host.RunSeconds(3);
+        Assert.Equal(["title"], loads.Select(l => l.Split(' ')[1]));
+        Assert.Equal(2, host.LogLines.Count(l => l.StartsWith("error:")));
+    }
+
+    [Theory]
     [InlineData(RuntimePlatform.LinuxPlayer, true)]
     [InlineData(RuntimePlatform.Android, false)]
     public void Scene_bundles_are_addressed_as_files_except_on_android(RuntimePlatform platform, bool scheme)
@@ -144,6 +179,19 @@ public class MgrLevelBundleTests
         Assert.Equal(0f, FadeScene.Fade.m_Color.A);
         Assert.Null(App.MgrLevel.m_Stream);
         Assert.True(App.MgrLevel.Load("room_a", 0, LoadType.Default)); // the guard is free again
+    }
+
+    [Fact]
+    public void A_streamed_scene_that_cannot_be_built_sends_the_game_back_to_the_scene_that_asked()
+    {
+        using var host = StartBundled();
+        var folder = host.Context.Resources.StreamingAssetsFolder;
+        Directory.CreateDirectory(folder);
+        new AssetBundleBuilder().AddScene("broken_stream", "{ broken"u8.ToArray()).Save(Path.Combine(folder, "broken_stream" + MgrBundle.m_FileSuffix));
+        App.MgrLevel.Load("broken_stream", 0, LoadType.LoadingCacheStreamFadeAsync);
+        host.RunUntil(() => host.Context.Scenes.ActiveSceneName == "Loading", 5);
+        host.RunUntil(() => host.Context.Scenes.ActiveSceneName == "room_a", 10);
+        Assert.Single(host.LogLines, l => l.StartsWith("error:") && l.Contains("broken_stream"));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using DinoTrek.Engine;
+
 namespace DinoTrek.Game.Tests;
 
 public class CommandLineTests
@@ -30,6 +32,16 @@ public class CommandLineTests
         Assert.Equal(0, r.ExitCode);
         Assert.Single(r.Errors.Split('\n'), l => l.StartsWith("error:") && l.Contains("nowhere.bundle"));
         Assert.Contains("info: scene loaded: title", r.Errors);
+    }
+
+    [Fact]
+    public void A_first_scene_that_cannot_be_built_from_its_bundle_ends_the_run_with_its_error()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+        new AssetBundleBuilder().AddScene("broken_start", "{ broken"u8.ToArray()).Save(Path.Combine(folder, "broken_start" + MgrBundle.m_FileSuffix));
+        var r = Executable.Run("--headless", "--scene", "broken_start", "--content", "bundle", "--seconds", "5", "--prefs", Path.GetTempPath());
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: Scene 'broken_start' not loaded", r.Errors);
     }
 
     [Theory]
