@@ -1,0 +1,99 @@
+using System.Numerics;
+using DinoTrek.Engine;
+
+namespace DinoTrek.Game.Tests;
+
+/// <summary>The jungle island as a child plays it: everything in it is there and answers a touch.</summary>
+[Collection("Game")]
+public class JungleTests
+{
+    [Fact]
+    public void The_jungle_holds_every_prop_and_animal_of_its_walk()
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        Type[] parts =
+        [
+            typeof(GuanMu), typeof(E_2_Tree), typeof(E_2_DinoHead), typeof(Snake), typeof(Squirrel), typeof(Chameleon),
+            typeof(Dragonfly), typeof(Cabrite), typeof(Crocodile), typeof(DoubleDoor), typeof(StoneAndWood), typeof(Stones),
+            typeof(UpWater), typeof(Fruit), typeof(Water), typeof(Destination), typeof(Meet), typeof(AnalyticsLog),
+        ];
+        var all = lab.Context.Objects.FindAllOfType<Component>();
+        var missing = parts.Where(t => !all.Any(t.IsInstanceOfType));
+        Assert.Empty(missing);
+        Assert.Equal(Stones.Type.LittleDino, lab.Object("StonePile").GetComponent<Stones>()!._Type);
+        Assert.Equal(Water.Shape.BottomEllipse, lab.Object("River").GetComponent<Water>()!.m_Shape);
+    }
+
+    /// <summary>Where the Dino waits, what the child taps, and the sound that answers.</summary>
+    public static TheoryData<string, float, string> Taps => new()
+    {
+        { "Carrot 0/Root", -1, "touch_blinking" },
+        { "Squirrel", 12, "squirrel_slider" },
+        { "Chameleon", 64, "" },
+        { "Snake", 8, "" },
+        { "StonePile", 26, "touch_blinking" },
+        { "Fruit", 36, "take_it" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_on_what_the_child_meets_answers_with_a_move_and_a_sound(string path, float dinoAt, string clip)
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        lab.Place(dinoAt, dinoAt > 58 ? -2.6f : 0.6f);
+        lab.Host.RunSeconds(1);
+        var thing = lab.Object(path);
+        var before = Pose(thing);
+        var at = lab.Screen(thing.Transform.Position + new Vector3(0, path == "Fruit" ? -0.4f : 0.4f, 0));
+
+        lab.Host.Tap(at.X, at.Y);
+        lab.Host.RunUntil(() => Pose(thing) != before || !thing.IsAlive(), 2);
+        if (clip != "") lab.Host.RunUntil(() => lab.Playing(clip), 2);
+    }
+
+    [Fact]
+    public void The_props_on_the_way_answer_the_Dino_walking_into_them()
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        var croc = lab.Object("Crocodile").GetComponent<Crocodile>()!;
+        (float From, string Clip)[] walks = [(6, "wood_rotate"), (20.5f, "wood_crash"), (51, "short_fireworks_fountain")];
+        foreach (var (from, clip) in walks)
+        {
+            lab.Place(from);
+            lab.Down(lab.Position + new Vector3(6, 0, 0));
+            lab.Host.RunUntil(() => lab.Playing(clip), 6);
+            lab.Up();
+            lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 6);
+        }
+
+        lab.Place(41.5f);
+        Assert.True(croc.m_IsOpen, "the crocodile opens its mouth at the Dino in the river");
+
+        lab.Place(57);
+        lab.Down(lab.Position + new Vector3(6, 0, 0));
+        lab.Host.RunUntil(() => lab.Playing("open_container_plastic"), 4);
+        lab.Up();
+        lab.Host.RunUntil(() => lab.Position.Y < -2, 4); // down through the trapdoor onto the lower path
+    }
+
+    [Fact]
+    public void The_roaring_head_and_the_dragonfly_sound_only_while_seen()
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        Assert.False(lab.Playing("dragonfly_loop"));
+        lab.Place(18);
+        lab.Host.RunUntil(() => lab.Playing("big_dinosaur"), 8);
+        lab.Place(70, -2.6f);
+        lab.Host.RunUntil(() => lab.Playing("dragonfly_loop"), 2);
+    }
+
+    private static (Vector3 Position, Vector3 Scale, Vector3 Angles, string State) Pose(SceneObject thing)
+    {
+        if (!thing.IsAlive()) return default;
+        var parts = thing.GetComponentsInChildren<Transform>();
+        var sum = (p: Vector3.Zero, s: Vector3.Zero, a: Vector3.Zero);
+        foreach (var t in parts) sum = (sum.p + t.Position, sum.s + t.LocalScale, sum.a + t.LocalEulerAngles);
+        var state = thing.GetComponent<Animator>() is { Enabled: true } a ? a.GetCurrentStateInfo(0).Name : "";
+        return (sum.p, sum.s, sum.a, state);
+    }
+}
