@@ -97,7 +97,7 @@ internal sealed class SceneBuilder
         if (node["layer"] is JsonNode layerNode)
         {
             var layerName = Text(layerNode, path, "layer");
-            var layer = Layers.NameToLayer(layerName);
+            var layer = _context.Layers.NameToLayer(layerName);
             if (layer < 0) throw new ContentException(_file, path, "layer", $"'{layerName}' is not a layer");
             o.Layer = layer;
         }

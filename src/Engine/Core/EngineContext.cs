@@ -19,6 +19,7 @@ public sealed class EngineContext
         Options = options;
         Log = new Log(options.LogSink);
         Rng = new Rng(options.Seed);
+        (Layers, SortingLayers) = LayerTable.Read(options.AssetsFolder);
         Device = new Device(options) { Context = this };
         Preferences = Preferences.Open(options.PreferencesFolder, Log);
         Lifecycle = new Lifecycle(this);
@@ -36,6 +37,10 @@ public sealed class EngineContext
     public GameTime Time { get; } = new();
     public Log Log { get; }
     public Rng Rng { get; }
+    /// <summary>The game's object layers by name.</summary>
+    public Layers Layers { get; }
+    /// <summary>The game's sorting layers in drawing order.</summary>
+    public SortingLayers SortingLayers { get; }
     public Device Device { get; }
     public Preferences Preferences { get; }
     public ObjectRegistry Objects { get; } = new();

@@ -1,23 +1,27 @@
 namespace DinoTrek.Engine;
 
-/// <summary>The fixed table of named layers; a layer is an index 0..31.</summary>
-public static class Layers
+/// <summary>The game's named object layers, from its layer table; a layer is an index 0..31.</summary>
+public sealed class Layers
 {
-    private static readonly string[] Names =
-    [
-        "Default", "TransparentFX", "Ignore Raycast", "Ignore", "Water", "UI", "Dino", "Tortoise",
-        "Rope", "Water Ignore",
-    ];
-
     public const int Count = 32;
     public const int Default = 0;
 
+    private readonly string[] _names;
+
+    /// <summary>The names by index; the first is the default layer.</summary>
+    public Layers(IReadOnlyList<string> names)
+    {
+        if (names.Count is 0 or > Count) throw new ArgumentException($"a layer table holds 1 to {Count} names, not {names.Count}", nameof(names));
+        LayerTable.CheckNames(names, nameof(names));
+        _names = [.. names];
+    }
+
     /// <summary>The layer's index, or -1 for a name that is not a layer.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
+    public int NameToLayer(string name) => Array.IndexOf(_names, name);
 
-    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
+    public string LayerToName(int layer) => layer >= 0 && layer < _names.Length ? _names[layer] : "";
 
-    public static int Mask(params string[] names)
+    public int Mask(params string[] names)
     {
         var mask = 0;
         foreach (var n in names)

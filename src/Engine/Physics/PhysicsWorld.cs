@@ -365,9 +365,9 @@ public sealed class PhysicsWorld : EngineSystem
         if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0..31.");
     }
 
-    private static int LayerOf(string name)
+    private int LayerOf(string name)
     {
-        var layer = Layers.NameToLayer(name);
+        var layer = Context.Layers.NameToLayer(name);
         return layer >= 0 ? layer : throw new ArgumentException($"'{name}' is not a layer.", nameof(name));
     }
 }

@@ -3,14 +3,13 @@ using System.Numerics;
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// Anything a camera draws. Renderers draw by sorting layer (see <see cref="SortingLayers"/>), then by sorting order,
+/// Anything a camera draws. Renderers draw by sorting layer (see <see cref="EngineContext.SortingLayers"/>), then by sorting order,
 /// then in creation order; a camera draws only renderers on the object layers in its culling mask.
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly int DefaultLayer = SortingLayers.IndexOf(SortingLayers.Default);
     private string _sortingLayerName = SortingLayers.Default;
-    private int _sortingLayer = DefaultLayer;
+    private int _sortingLayer = -1; // the default layer
     private int _sortingOrder;
     private bool _layerReported;
 
@@ -21,8 +20,7 @@ public abstract class Renderer : Behaviour
         set
         {
             _sortingLayerName = value;
-            var index = SortingLayers.IndexOf(value);
-            _sortingLayer = index < 0 ? DefaultLayer : index;
+            _sortingLayer = Context.SortingLayers.IndexOf(value);
             _layerReported = false;
             if (EnabledCalled) ReportUnknownLayer(); // otherwise enabling says it
             Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
@@ -30,7 +28,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The sorting layer's place in the drawing order.</summary>
-    public int SortingLayerIndex => _sortingLayer;
+    public int SortingLayerIndex => _sortingLayer < 0 ? Context.SortingLayers.DefaultIndex : _sortingLayer;
 
     public int SortingOrder
     {
@@ -67,9 +65,9 @@ public abstract class Renderer : Behaviour
 
     private void ReportUnknownLayer()
     {
-        if (_layerReported || SortingLayers.IndexOf(_sortingLayerName) >= 0) return;
+        if (_layerReported || _sortingLayer >= 0 || _sortingLayerName == SortingLayers.Default) return;
         _layerReported = true;
-        Log.Warning($"{Transform.Path}: {GetType().Name} names sorting layer '{_sortingLayerName}', which is not one of {string.Join(", ", SortingLayers.All)}; it draws on Default");
+        Log.Warning($"{Transform.Path}: {GetType().Name} names sorting layer '{_sortingLayerName}', which is not one of {string.Join(", ", Context.SortingLayers.All)}; it draws on Default");
     }
 
     /// <summary>The world box of a local rectangle (x, y from min to max) under the object's transform.</summary>

@@ -1,16 +1,27 @@
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// The fixed, ordered table of sorting layers. Renderers draw layer by layer in this order, then by their sorting order.
+/// The game's ordered sorting layers, from its layer table. Renderers draw layer by layer in this order, then by their
+/// sorting order; one of them is "Default", where renderers draw unless told otherwise.
 /// </summary>
-public static class SortingLayers
+public sealed class SortingLayers
 {
-    private static readonly string[] Names = ["Far", "Background", "Default", "Water", "Foreground", "UI"];
-
     public const string Default = "Default";
 
-    public static IReadOnlyList<string> All => Names;
+    private readonly string[] _names;
+
+    public SortingLayers(IReadOnlyList<string> names)
+    {
+        LayerTable.CheckNames(names, nameof(names));
+        if (!names.Contains(Default)) throw new ArgumentException($"the sorting layers need one named '{Default}'", nameof(names));
+        _names = [.. names];
+        DefaultIndex = Array.IndexOf(_names, Default);
+    }
+
+    public IReadOnlyList<string> All => _names;
+
+    public int DefaultIndex { get; }
 
     /// <summary>The layer's place in the drawing order, or -1 for a name that is not a sorting layer.</summary>
-    public static int IndexOf(string name) => Array.IndexOf(Names, name);
+    public int IndexOf(string name) => Array.IndexOf(_names, name);
 }

@@ -22,7 +22,7 @@ public class BoneFall : Behaviour, ITriggerHandler
     private IEnumerator<Wait> IE_Settle()
     {
         yield return Wait.Seconds(0.5f);
-        SceneObject.Layer = Layers.NameToLayer("Ignore");
+        SceneObject.Layer = Context.Layers.NameToLayer("Ignore");
         SceneObject.SetActive(false);
         SceneObject.SetActive(true);
     }

@@ -7,7 +7,6 @@ public class WaterDetector : Behaviour, ITriggerHandler
 {
     // Scales a body's momentum down to the surface's units.
     private const float MomentumToKick = 0.001f;
-    private static readonly int WaterIgnore = Layers.NameToLayer("Water Ignore");
 
     public Water? _Water;
     public Transform? _Transform;
@@ -24,7 +23,7 @@ public class WaterDetector : Behaviour, ITriggerHandler
 
     private void Kick(Collider2D other)
     {
-        if (_Water is not { } water || !water.IsAlive() || !other.IsAlive() || other.SceneObject.Layer == WaterIgnore) return;
+        if (_Water is not { } water || !water.IsAlive() || !other.IsAlive() || other.SceneObject.Layer == Context.Layers.NameToLayer("Water Ignore")) return;
         if (other.GetComponent<RigidBody2D>() is not { } body) return;
         water.Splash(_Transform!.LocalPosition.X, body.Velocity * body.Mass * MomentumToKick);
     }

@@ -11,7 +11,7 @@ public class SceneFileTests
         using var host = TestHost.Create();
         Assert.True(host.Context.Scenes.LoadNow("fields"));
         var level = host.Context.Objects.Find("Level")!;
-        Assert.Equal(("Land", "Dino"), (level.Tag, Layers.LayerToName(level.Layer)));
+        Assert.Equal(("Land", "Dino"), (level.Tag, host.Context.Layers.LayerToName(level.Layer)));
         Assert.Equal(new Vector3(1, 2, 0), level.Transform.Position);
         Assert.Equal(30f, level.Transform.EulerAngles.Z);
         var s = level.Transform.Find("Thing")!.SceneObject.GetComponent<Settings>()!;

@@ -59,7 +59,7 @@ public class CollisionNotificationTests
             case "made a trigger": collider.IsTrigger = true; break;
             case "layer switched":
                 f.World.IgnoreLayerCollision("Default", "Dino");
-                rb.SceneObject.Layer = Layers.NameToLayer("Dino");
+                rb.SceneObject.Layer = f.Context.Layers.NameToLayer("Dino");
                 break;
             case "pair ignored": f.World.IgnoreCollision(collider, other.GetComponent<Collider2D>()!); break;
             case "not simulated": rb.Simulated = false; break;

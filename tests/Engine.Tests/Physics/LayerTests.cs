@@ -10,13 +10,13 @@ public class LayerTests
         using var f = new PhysicsFixture();
         var world = f.World;
         world.IgnoreLayerCollision("Dino", "Tortoise");
-        Assert.True(world.GetIgnoreLayerCollision(Layers.NameToLayer("Tortoise"), Layers.NameToLayer("Dino")));
+        Assert.True(world.GetIgnoreLayerCollision(f.Context.Layers.NameToLayer("Tortoise"), f.Context.Layers.NameToLayer("Dino")));
         Assert.False(world.GetIgnoreLayerCollision("Dino", "Default"));
 
         var tortoise = f.Box("Tortoise", 0, 0, 2, RigidBodyType.Kinematic);
-        tortoise.SceneObject.Layer = Layers.NameToLayer("Tortoise");
+        tortoise.SceneObject.Layer = f.Context.Layers.NameToLayer("Tortoise");
         var dino = f.Box("Dino", 0, 1.6f);
-        dino.SceneObject.Layer = Layers.NameToLayer("Dino");
+        dino.SceneObject.Layer = f.Context.Layers.NameToLayer("Dino");
         f.Steps(40);
         Assert.True(dino.Position.Y < 0, "the dino falls through the tortoise");
 

@@ -13,13 +13,13 @@ public class QueryTests
         var area = f.Object("Area", 0.5f, 0);
         var circle = area.AddComponent<CircleCollider2D>();
         circle.IsTrigger = true;
-        area.Layer = Layers.NameToLayer("Dino");
+        area.Layer = f.Context.Layers.NameToLayer("Dino");
         f.Object("Far", 10, 0).AddComponent<BoxCollider2D>();
 
         var all = f.World.OverlapPointAll(new Vector2(0.2f, 0));
         Assert.Equal(["Food", "Area"], all.Select(c => c.Name));
         Assert.Same(food.GetComponent<Collider2D>(), f.World.OverlapPoint(new Vector2(0.2f, 0)));
-        Assert.Same(circle, f.World.OverlapPoint(new Vector2(0.2f, 0), Layers.Mask("Dino")));
+        Assert.Same(circle, f.World.OverlapPoint(new Vector2(0.2f, 0), f.Context.Layers.Mask("Dino")));
         Assert.Null(f.World.OverlapPoint(new Vector2(5, 5)));
         Assert.True(circle.OverlapPoint(new Vector2(0.9f, 0)) && !circle.OverlapPoint(new Vector2(1.1f, 0)));
 
@@ -36,7 +36,7 @@ public class QueryTests
         f.Ground();
         var wall = f.Object("Wall", 5, 1);
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 2);
-        wall.Layer = Layers.NameToLayer("Rope");
+        wall.Layer = f.Context.Layers.NameToLayer("Rope");
 
         var hit = f.World.Raycast(new Vector2(0, 1), Vector2.UnitX, 10);
         Assert.NotNull(hit);
@@ -46,7 +46,7 @@ public class QueryTests
         Assert.Equal(-Vector2.UnitX, hit.Value.Normal);
 
         Assert.Null(f.World.Raycast(new Vector2(0, 1), Vector2.UnitX, 4));
-        Assert.Null(f.World.Raycast(new Vector2(0, 1), Vector2.UnitX, 10, ~Layers.Mask("Rope")));
+        Assert.Null(f.World.Raycast(new Vector2(0, 1), Vector2.UnitX, 10, ~f.Context.Layers.Mask("Rope")));
         var down = f.World.Raycast(new Vector2(5, 5), -Vector2.UnitY);
         Assert.Equal("Wall", down!.Value.Collider.Name);
         Assert.Equal(3f, down.Value.Distance, 1e-4f);

@@ -12,6 +12,7 @@ public sealed class PhysicsSceneFileTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_assets, "Scenes"));
         File.WriteAllText(Path.Combine(_assets, "Scenes", scene + ".json"), $$"""{ "objects": [ {{objects}} ] }""");
+        File.Copy(Path.Combine(TestHost.Fixtures, LayerTable.FileName), Path.Combine(_assets, LayerTable.FileName), overwrite: true);
         var host = new HeadlessHost(new EngineOptions { AssetsFolder = _assets, Online = false, RethrowExceptions = true }, 0.02f);
         host.Context.Scenes.LoadNow(scene);
         return host;
@@ -36,7 +37,7 @@ public sealed class PhysicsSceneFileTests : IDisposable
         Assert.Equal((new Vector2(2, 1), true, new Vector2(0, 0.5f)), (box.Size, box.IsTrigger, box.Offset));
         Assert.Equal((RigidBodyType.Kinematic, 0f, 2f, true), (rb.BodyType, rb.GravityScale, rb.Mass, rb.FreezeRotation));
         Assert.Same(rb, box.AttachedRigidBody);
-        Assert.Same(box, host.Context.System<PhysicsWorld>().OverlapPoint(new Vector2(0, 3.8f), Layers.Mask("Dino")));
+        Assert.Same(box, host.Context.System<PhysicsWorld>().OverlapPoint(new Vector2(0, 3.8f), host.Context.Layers.Mask("Dino")));
 
         var leaf = host.Context.Objects.Find("Leaf")!;
         var hinge = leaf.GetComponent<HingeJoint2D>()!;

@@ -40,13 +40,13 @@ public sealed class CameraTests
         var ui = host.AddCamera();
         ui.Depth = 10;
         ui.ClearsScreen = false;
-        ui.CullingMask = 1 << Layers.NameToLayer("UI");
+        ui.CullingMask = 1 << host.Context.Layers.NameToLayer("UI");
         var world = host.AddCamera();
         world.BackgroundColor = Color.Parse("#112233");
         world.CullingMask = ~ui.CullingMask;
 
         var button = host.Context.CreateObject("Button");
-        button.Layer = Layers.NameToLayer("UI");
+        button.Layer = host.Context.Layers.NameToLayer("UI");
         button.AddComponent<ShapeRenderer>().Color = Color.Parse("#FFFFFF");
         host.Context.CreateObject("Rock").AddComponent<ShapeRenderer>().Color = Color.Parse("#9AA5B1");
         host.DrawFrame();

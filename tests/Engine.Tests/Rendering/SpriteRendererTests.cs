@@ -116,7 +116,7 @@ public sealed class SpriteRendererTests
         using var host = TestHost.Create();
         var r = Add(host, "Lost", Vector3.Zero);
         r.SortingLayerName = "Watr";
-        Assert.Equal(SortingLayers.IndexOf("Default"), r.SortingLayerIndex);
+        Assert.Equal(host.Context.SortingLayers.IndexOf("Default"), r.SortingLayerIndex);
         Assert.Single(host.LogLines, l => l.StartsWith("warning: Lost:") && l.Contains("'Watr'"));
 
         host.Context.Scenes.LoadNow("bad_layer"); // named in a file: said once, when the object comes alive

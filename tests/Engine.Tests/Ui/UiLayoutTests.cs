@@ -57,7 +57,7 @@ public class UiLayoutTests
     {
         using var host = TestHost.Create();
         var root = host.Context.CreateObject("UI Root");
-        root.Layer = Layers.NameToLayer("UI");
+        root.Layer = host.Context.Layers.NameToLayer("UI");
         root.AddComponent<UiRoot>();
         var template = Template.Parse("""{ "name": "View", "position": [5, 6, 7], "scale": [2, 2, 2], "children": [ { "name": "Inner" } ] }""", "view.json", "View");
 

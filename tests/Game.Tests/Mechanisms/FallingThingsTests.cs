@@ -145,7 +145,7 @@ public class FallingThingsTests
         Assert.True(lab.Playing("bone_touch"));
         Assert.Equal(Layers.Default, bone.Layer);
         lab.Host.RunSeconds(0.55f);
-        Assert.Equal("Ignore", Layers.LayerToName(bone.Layer));
+        Assert.Equal("Ignore", lab.Host.Context.Layers.LayerToName(bone.Layer));
         Assert.True(bone.ActiveSelf);
         lab.Host.RunSeconds(1.5f);
         Assert.True(lab.Position.X > BoneX + 1.5f, "nothing of the bone stops the Dino");

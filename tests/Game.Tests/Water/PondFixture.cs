@@ -37,7 +37,7 @@ public sealed class PondFixture : IDisposable
     public RigidBody2D Box(Vector2 at, Vector2 size, float mass = 1, float density = 0.5f, float sinkDepth = 0, string layer = "Default")
     {
         var o = Context.CreateObject("Box");
-        o.Layer = Layers.NameToLayer(layer);
+        o.Layer = Context.Layers.NameToLayer(layer);
         o.Transform.Position = new Vector3(at, 0);
         var body = o.AddComponent<RigidBody2D>();
         body.Mass = mass;
