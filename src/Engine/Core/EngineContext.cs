@@ -63,6 +63,9 @@ public sealed class EngineContext
     /// <summary>The newest object or component's sequence; it moves whenever one is made.</summary>
     internal long LastSequence => _sequence;
 
+    /// <summary>Grows whenever an object moves, turns, scales, is reparented or changes layer: what physics catches up with.</summary>
+    internal long PlacementVersion;
+
     private readonly Dictionary<System.Reflection.Assembly, Type[]> _types = [];
 
     internal Type[] TypesOf(System.Reflection.Assembly assembly)

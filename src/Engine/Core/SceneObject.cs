@@ -6,6 +6,7 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = [];
     private string _name;
     private bool _activeSelf = true;
+    private int _layer;
 
     internal SceneObject(EngineContext context, string name)
     {
@@ -25,7 +26,15 @@ public sealed class SceneObject : EngineObject
     public EngineContext Context { get; }
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            Context.PlacementVersion++;
+        }
+    }
     /// <summary>The scene this object belongs to; persistent objects survive loads.</summary>
     public bool Persistent { get; internal set; }
 

@@ -189,6 +189,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        SceneObject.Context.PlacementVersion++;
         _worldDirty = true;
         PoseVersion++;
         foreach (var c in _children) c.MarkDirty();

@@ -19,6 +19,16 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    /// <summary>A circle that only grows or shrinks (a pulsing fruit) is resized where it is.</summary>
+    internal override bool Reshape(Matrix4x4 toBody)
+    {
+        var radius = _radius * Stretch(toBody);
+        if (Fixtures.Count != 1 || Fixtures[0].Shape is not CircleShape circle || radius < PolygonShapes.MinLength) return false;
+        circle.Radius = radius;
+        circle.Position = Map(Offset, toBody).ToPhysics();
+        return true;
+    }
+
     internal override void AddShapes(Matrix4x4 toBody, List<Shape> shapes)
     {
         var radius = _radius * Stretch(toBody);

@@ -19,6 +19,8 @@ public abstract class Collider2D : Behaviour
     internal bool Registered;
     internal RigidBody2D? Owner;
     internal Body? Host;
+    /// <summary>Its own static body while it belongs to no rigid body, so that moving the object moves the body.</summary>
+    internal Body? Carrier;
     internal readonly List<Fixture> Fixtures = [];
     // What the shapes were built from, to notice moves, reparenting and layer changes between steps.
     internal Matrix4x4 BuiltMatrix;
@@ -105,7 +107,7 @@ public abstract class Collider2D : Behaviour
 
     public bool OverlapPoint(Vector2 point)
     {
-        World.SyncTransforms();
+        World.SyncForQueries();
         var p = point.ToPhysics();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;
@@ -117,6 +119,9 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Adds the collider's shapes, given in its object's local space, mapped into the body's frame.</summary>
     internal abstract void AddShapes(Matrix4x4 toBody, List<Shape> shapes);
+
+    /// <summary>Changes the shapes already built to the new mapping, when that needs no new ones; false otherwise.</summary>
+    internal virtual bool Reshape(Matrix4x4 toBody) => false;
 
     internal Fixture Configure(Fixture f)
     {

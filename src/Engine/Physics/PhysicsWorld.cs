@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ContactTracker _contacts;
     private readonly StillTriggerScan _stillTriggers;
     private readonly PhysicsQueries _queries;
+    private long _syncedAt = -1;
 
     public PhysicsWorld()
     {
@@ -33,7 +34,7 @@ public sealed class PhysicsWorld : EngineSystem
         _queries = new PhysicsQueries(_world);
     }
 
-    /// <summary>The static body at the origin that carries colliders without a rigid body, and anchors joints to the world.</summary>
+    /// <summary>The static body at the origin that anchors joints to the world.</summary>
     internal Body Ground { get; }
 
     public Vector2 Gravity
@@ -47,6 +48,9 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     public int BodyCount => _bodies.Count;
+
+    /// <summary>How many times a collider's shapes were thrown away and built again: moves alone should not add to it.</summary>
+    public int ShapeRebuilds { get; private set; }
 
     // ---- layers and pairs ----
 
@@ -86,21 +90,21 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The first collider (in creation order) whose shape holds the point, triggers included.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
     {
-        SyncTransforms();
+        SyncForQueries();
         return _queries.OverlapPoint(point, layerMask);
     }
 
     /// <summary>Every collider whose shape holds the point, in creation order.</summary>
     public List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = ~0)
     {
-        SyncTransforms();
+        SyncForQueries();
         return _queries.OverlapPointAll(point, layerMask);
     }
 
     /// <summary>The same into a list the caller keeps, for queries made every frame.</summary>
     public void OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = ~0)
     {
-        SyncTransforms();
+        SyncForQueries();
         _queries.OverlapPointAll(point, layerMask, results);
     }
 
@@ -112,7 +116,7 @@ public sealed class PhysicsWorld : EngineSystem
             Context.Log.Warning($"physics: ray from {origin} towards {direction} is not a finite ray; no hit");
             return null;
         }
-        SyncTransforms();
+        SyncForQueries();
         return _queries.Raycast(origin, Vector2.Normalize(direction), distance, layerMask);
     }
 
@@ -184,7 +188,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Brings the simulation up to date with the scene: objects moved by code, tweens or moving parents move their
-    /// bodies; colliders follow reparenting, moves inside their body and layer changes.
+    /// bodies; colliders follow reparenting, moves inside their body and layer changes. Shapes are built again only
+    /// when they really changed: a collider of the static world that only moves or turns moves its own body.
     /// </summary>
     internal void SyncTransforms()
     {
@@ -201,8 +206,52 @@ public sealed class PhysicsWorld : EngineSystem
             }
             if (t.PoseVersion == c.CheckedPoseVersion) continue;
             c.CheckedPoseVersion = t.PoseVersion;
-            if (ToBody(c, c.Owner) != c.BuiltMatrix) Attach(c);
+            if (c.Owner is null) MoveCarrier(c);
+            else if (CollidersFrame.InBody(c.Transform, c.Owner) is var toBody && !CollidersFrame.Same(toBody, c.BuiltMatrix)) Reshape(c, toBody);
         }
+        _syncedAt = Context.PlacementVersion;
+    }
+
+    /// <summary>A query brings the simulation up to date only when something moved since the last sync.</summary>
+    internal void SyncForQueries()
+    {
+        if (_syncedAt != Context.PlacementVersion) SyncTransforms();
+    }
+
+    private void MoveCarrier(Collider2D c)
+    {
+        var world = c.Transform.LocalToWorld;
+        if (!CollidersFrame.IsFinite(world))
+        {
+            Context.Log.Warning($"physics: '{c.Transform.Path}' moved to {c.Transform.Position}, which is not finite; its collider stays where it was");
+            return;
+        }
+        var (position, angle) = CollidersFrame.PoseOf(world);
+        var carrier = c.Carrier!;
+        carrier.SetTransform(position.ToPhysics(), angle);
+        var toCarrier = CollidersFrame.InPose(world, position, angle);
+        if (!CollidersFrame.Same(toCarrier, c.BuiltMatrix)) Reshape(c, toCarrier);
+        WakeTouching(carrier);
+    }
+
+    /// <summary>The collider's scale or its place inside its body changed: resize its shapes, or build them again.</summary>
+    private void Reshape(Collider2D c, Matrix4x4 toBody)
+    {
+        if (!c.Reshape(toBody))
+        {
+            Attach(c);
+            return;
+        }
+        // The library's contacts stand and are updated in the step as usual: bodies touching it are woken for that,
+        // and its pairs keep their generation, so one that falls asleep touching it still counts as touching.
+        var host = c.Host!;
+        var position = host.Position;
+        host.SetTransformIgnoreContacts(ref position, host.Rotation); // the broad phase learns the new size
+        c.BuiltMatrix = toBody;
+        WakeTouching(host);
+        if (c.Owner is null) return;
+        c.Owner.RefreshMass();
+        host.Awake = true;
     }
 
     private void SyncBodies()
@@ -226,6 +275,11 @@ public sealed class PhysicsWorld : EngineSystem
         }
         body.SetTransform(new AVector2(p.X, p.Y), angle);
         if (body.BodyType == BodyType.Dynamic) body.Awake = true;
+        WakeTouching(body);
+    }
+
+    private static void WakeTouching(Body body)
+    {
         for (var edge = body.ContactList; edge is not null; edge = edge.Next)
             if (edge.Other.BodyType == BodyType.Dynamic) edge.Other.Awake = true;
     }
@@ -270,6 +324,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal void RemoveCollider(Collider2D c)
     {
         Detach(c);
+        DropCarrier(c);
         _colliders.Remove(c);
         c.Registered = false;
     }
@@ -301,10 +356,22 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>(Re)builds the collider's shapes on the body it belongs to now.</summary>
     internal void Attach(Collider2D c)
     {
+        if (c.Host is not null) ShapeRebuilds++;
         Detach(c);
         var owner = FindBody(c);
-        var host = owner?.Body ?? Ground;
-        var toBody = ToBody(c, owner);
+        Body host;
+        Matrix4x4 toBody;
+        if (owner is not null)
+        {
+            DropCarrier(c);
+            host = owner.Body!;
+            toBody = CollidersFrame.InBody(c.Transform, owner);
+        }
+        else
+        {
+            host = c.Carrier ??= _world.CreateBody();
+            toBody = PlaceCarrier(c.Transform, host);
+        }
         _shapeBuffer.Clear();
         c.AddShapes(toBody, _shapeBuffer);
         foreach (var shape in _shapeBuffer) c.Fixtures.Add(c.Configure(host.CreateFixture(shape)));
@@ -319,6 +386,27 @@ public sealed class PhysicsWorld : EngineSystem
         owner.Colliders.Add(c);
         owner.RefreshMass();
         host.Awake = true;
+    }
+
+    /// <summary>Puts a collider's own static body at its object's position and angle; the shapes take the rest.</summary>
+    private static Matrix4x4 PlaceCarrier(Transform t, Body carrier)
+    {
+        var world = t.LocalToWorld;
+        if (!CollidersFrame.IsFinite(world))
+        {
+            carrier.SetTransform(AVector2.Zero, 0);
+            return world;
+        }
+        var (position, angle) = CollidersFrame.PoseOf(world);
+        carrier.SetTransform(position.ToPhysics(), angle);
+        return CollidersFrame.InPose(world, position, angle);
+    }
+
+    private void DropCarrier(Collider2D c)
+    {
+        if (c.Carrier is null) return;
+        _world.Remove(c.Carrier);
+        c.Carrier = null;
     }
 
     private static void Detach(Collider2D c)
@@ -348,16 +436,6 @@ public sealed class PhysicsWorld : EngineSystem
             f.CollisionCategories = Category.Cat2;
             f.CollisionCategories = Category.Cat1;
         }
-    }
-
-    /// <summary>From the collider's object space into its body's frame (which has no scale), or into the world.</summary>
-    private static Matrix4x4 ToBody(Collider2D c, RigidBody2D? owner)
-    {
-        if (owner is null) return c.Transform.LocalToWorld;
-        var m = Matrix4x4.Identity;
-        for (var t = c.Transform; t != owner.Transform; t = t.Parent!)
-            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-        return m * Matrix4x4.CreateScale(owner.Transform.LossyScale);
     }
 
     private static void CheckLayer(int layer)

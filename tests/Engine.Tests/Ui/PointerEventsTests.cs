@@ -226,4 +226,20 @@ public class PointerEventsTests
         Assert.Equal(["Apple.Press(True)", "Apple.Press(False)", "Apple.Click", "Button.Press(True)", "Button.Press(False)", "Button.Click"], f.Calls);
         Assert.Equal("Area", f.Events.ObjectUnder(new Vector2(512 + 128, 384))?.Name);
     }
+
+    [Fact]
+    public void A_collider_a_tween_keeps_moving_catches_the_finger_where_it_is_now()
+    {
+        using var f = new PointerFixture();
+        var flower = f.Context.CreateObject("Flower");
+        flower.AddComponent<BoxCollider2D>();
+        flower.AddComponent<PointerLog>().Calls = f.Calls;
+        Tween.MoveTo(flower, Tween.Args("position", new Vector3(10, 0, 0), "time", 10f, "easetype", Ease.Linear));
+        f.Host.RunSeconds(3);
+
+        f.Host.Tap(0.5f, 0.5f); // where it started
+        Assert.Empty(f.Calls);
+        f.Host.Tap(0.5f + flower.Transform.Position.X * 64 / 1024, 0.5f);
+        Assert.Equal(["Flower.Press(True)", "Flower.Press(False)", "Flower.Click"], f.Calls);
+    }
 }
