@@ -25,6 +25,7 @@ internal sealed record CommandLine
           --offline | --online  internet reachability instead of the probe
           --bench               headless; time the frames and print one summary line
           --window              with --bench: time the window host's frames, drawing included
+          --warmup N            with --bench: frames of warm-up passes first (default: three passes)
         """;
 
     public string? Scene { get; init; }
@@ -43,6 +44,7 @@ internal sealed record CommandLine
     public bool Bench { get; init; }
     public bool Window { get; init; }
     public bool Help { get; init; }
+    public int? Warmup { get; init; }
 
     /// <summary>Reads the arguments, or says what is wrong with them.</summary>
     public static CommandLine Parse(string[] args)
@@ -72,10 +74,12 @@ internal sealed record CommandLine
                 "--bench" => c with { Bench = true },
                 "--window" => c with { Window = true },
                 "--help" or "-h" => c with { Help = true },
+                "--warmup" => c with { Warmup = PositiveInt(a, Value()) },
                 _ => throw new FormatException($"unknown option '{a}'"),
             };
         }
         if (c.Window && !c.Bench) throw new FormatException("--window goes with --bench");
+        if (c.Warmup is not null && !c.Bench) throw new FormatException("--warmup goes with --bench");
         return c.Bench && !c.Window ? c with { Headless = true } : c;
     }
 

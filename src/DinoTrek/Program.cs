@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DinoTrek;
 using DinoTrek.Engine;
 
@@ -58,7 +57,7 @@ internal static class Runner
             return 1;
         }
         if (!Boot(host.Context, cl, scene)) return 1;
-        if (cl.Bench) return Bench(host.Context, () => host.RunFrame(), cl.Frames ?? 2000, script);
+        if (cl.Bench) return FrameBench.Run(host.Context, () => host.RunFrame(), scene, cl.Frames ?? 2000, cl.Warmup, script);
         var shots = new Queue<TimedScreenshot>(cl.ScreenshotsAt.OrderBy(s => s.Seconds));
         long frames = 0;
         while (!host.ShouldClose)
@@ -100,7 +99,7 @@ internal static class Runner
             Console.Error.WriteLine("warning: screenshots need the window; ignored with --headless");
         using var host = new HeadlessHost(engineOptions);
         if (!Boot(host.Context, cl, scene)) return 1;
-        if (cl.Bench) return Bench(host.Context, () => host.Step(), cl.Frames ?? 2000, script);
+        if (cl.Bench) return FrameBench.Run(host.Context, () => host.Step(), scene, cl.Frames ?? 2000, cl.Warmup, script);
         long frames = 0;
         while (!host.Context.QuitRequested)
         {
@@ -111,31 +110,6 @@ internal static class Runner
             if (Done(cl, host.Context, frames)) break;
             if (cl.Frames is null && cl.Seconds is null && script is null) break; // nothing to wait for
         }
-        return 0;
-    }
-
-    /// <summary>Times steady frames after a warm-up and prints one summary line; an input script plays on throughout.</summary>
-    private static int Bench(EngineContext context, Action step, int frames, InputScript? script)
-    {
-        for (var i = 0; i < 120; i++)
-        {
-            script?.Feed(context);
-            step();
-        }
-        var times = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            script?.Feed(context);
-            var start = Stopwatch.GetTimestamp();
-            step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        var alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-        Array.Sort(times);
-        var mean = times.Average();
-        var p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        Console.WriteLine(FormattableString.Invariant($"bench: frames={frames} mean_ms={mean:F4} p99_ms={p99:F4} alloc_bytes_per_frame={alloc}"));
         return 0;
     }
 }

@@ -14,6 +14,8 @@ public sealed class InputScript
 
     private readonly List<Entry> _entries = [];
     private int _next;
+    private double _start;
+    private readonly List<int> _held = [];
 
     public int Count => _entries.Count;
 
@@ -73,17 +75,32 @@ public sealed class InputScript
     {
         var input = context.Input;
         var size = new Vector2(context.Device.ScreenWidth, context.Device.ScreenHeight);
-        while (_next < _entries.Count && _entries[_next].Time <= context.Time.UnscaledTime + 1e-6)
+        while (_next < _entries.Count && _start + _entries[_next].Time <= context.Time.UnscaledTime + 1e-6)
         {
             var e = _entries[_next++];
             switch (e.Kind)
             {
-                case "down": input.PointerDown(e.Finger, e.Point * size); break;
+                case "down":
+                    input.PointerDown(e.Finger, e.Point * size);
+                    if (!_held.Contains(e.Finger)) _held.Add(e.Finger);
+                    break;
                 case "move": input.PointerMove(e.Finger, e.Point * size); break;
-                case "up": input.PointerUp(e.Finger); break;
+                case "up":
+                    input.PointerUp(e.Finger);
+                    _held.Remove(e.Finger);
+                    break;
                 case "key" when e.KeyDown: input.KeyDown(Key.Escape); break;
                 case "key": input.KeyUp(Key.Escape); break;
             }
         }
+    }
+
+    /// <summary>Lifts the fingers the script holds down and plays it again, its times counted from now.</summary>
+    public void Restart(EngineContext context)
+    {
+        foreach (var finger in _held) context.Input.PointerUp(finger);
+        _held.Clear();
+        _next = 0;
+        _start = context.Time.UnscaledTime;
     }
 }

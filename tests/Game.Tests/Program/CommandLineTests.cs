@@ -53,6 +53,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at", "-1:shot.png")]
     [InlineData("--scene")]
     [InlineData("--window")]
+    [InlineData("--warmup", "10")]
+    [InlineData("--bench", "--warmup", "0")]
     public void Bad_options_print_the_usage_and_exit_2(params string[] args)
     {
         var r = Executable.Run(args);
@@ -81,9 +83,9 @@ public class CommandLineTests
     [Fact]
     public void The_bench_mode_prints_one_summary_line()
     {
-        var r = Executable.Run("--bench", "--scene", "bench_loop", "--frames", "300", "--prefs", Path.GetTempPath());
+        var r = Executable.Run("--bench", "--scene", "bench_loop", "--frames", "300", "--warmup", "50", "--prefs", Path.GetTempPath());
         Assert.Equal(0, r.ExitCode);
         var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"^bench: frames=300 mean_ms=[0-9.]+ p99_ms=[0-9.]+ alloc_bytes_per_frame=[0-9]+$", line);
+        Assert.Matches(@"^bench: frames=300 mean_ms=[0-9.]+ p99_ms=[0-9.]+ alloc_bytes_per_frame=[0-9]+ cold_mean_ms=[0-9.]+ warmup_frames=50 shape_rebuilds=0$", line);
     }
 }
