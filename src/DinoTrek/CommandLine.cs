@@ -23,6 +23,7 @@ internal sealed record CommandLine
           --seed N              seed of every random draw
           --prefs DIR           folder of the preference store
           --offline | --online  internet reachability instead of the probe
+          --promo URL           the promotion server's base address, for development
           --bench               headless; time the frames and print one summary line
           --window              with --bench: time the window host's frames, drawing included
           --warmup N            with --bench: frames of warm-up passes first (default: three passes)
@@ -71,6 +72,7 @@ internal sealed record CommandLine
                 "--prefs" => c with { Prefs = Value() },
                 "--offline" => c with { Online = false },
                 "--online" => c with { Online = true },
+                "--promo" => c with { Settings = c.Settings with { PromoUrl = PromoAddress(Value()) } },
                 "--bench" => c with { Bench = true },
                 "--window" => c with { Window = true },
                 "--help" or "-h" => c with { Help = true },
@@ -88,6 +90,12 @@ internal sealed record CommandLine
 
     private static float PositiveFloat(string option, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw new FormatException($"{option} needs a number above 0");
+
+    /// <summary>An http or https base address, ending in "/" so that the game's request paths append to it.</summary>
+    private static string PromoAddress(string v) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Query.Length == 0 && uri.Fragment.Length == 0
+            ? (v.EndsWith('/') ? v : v + "/")
+            : throw new FormatException("--promo needs an http or https address without a query, such as http://127.0.0.1:8765/ad/");
 
     private static T OneOf<T>(string option, string v, IReadOnlyDictionary<string, T> allowed) =>
         allowed.TryGetValue(v, out var value) ? value : throw new FormatException($"{option} takes one of {string.Join(", ", allowed.Keys)}");

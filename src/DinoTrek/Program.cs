@@ -97,7 +97,7 @@ internal static class Runner
     {
         if (cl.Screenshot is not null || cl.ScreenshotsAt.Count > 0)
             Console.Error.WriteLine("warning: screenshots need the window; ignored with --headless");
-        using var host = new HeadlessHost(engineOptions);
+        using var host = new HeadlessHost(engineOptions) { KeepPaceWithDownloads = true };
         if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return FrameBench.Run(host.Context, () => host.Step(), scene, cl.Frames ?? 2000, cl.Warmup, script);
         long frames = 0;

@@ -8,23 +8,23 @@ public static class GameHost
     public static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static HeadlessHost Create(string? prefs = null, string? store = null, string? content = null, string language = "en",
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool online = false, string? promo = null, int seed = 7)
     {
         var host = new HeadlessHost(new EngineOptions
         {
             AssetsFolder = Assets,
             PreferencesFolder = prefs ?? Directory.CreateTempSubdirectory("dinotrek-game-").FullName,
             CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-game-cache"),
-            Seed = 7,
+            Seed = seed,
             Language = language,
             Platform = platform,
-            Online = false,
+            Online = online,
             RethrowExceptions = true,
             ComponentAssemblies = [GameAssembly.Value],
         });
         host.Context.Scenes.AddSource(new FolderSceneSource(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes")));
         App.Use(host.Context, new BuildSettings(
-            store is null ? null : BuildSettings.StoreNames[store], content is null ? null : BuildSettings.ContentNames[content]));
+            store is null ? null : BuildSettings.StoreNames[store], content is null ? null : BuildSettings.ContentNames[content], promo));
         return host;
     }
 }

@@ -19,13 +19,22 @@ public sealed class HeadlessHost : IDisposable
 
     public EngineContext Context { get; }
     public float FrameDelta { get; set; }
+    /// <summary>
+    /// Frames that outrun the clock would see a download take almost no game time; with this set, a frame in which
+    /// a download is under way lasts its real frame time, so game time waits on the network as a device's would.
+    /// </summary>
+    public bool KeepPaceWithDownloads { get; set; }
     /// <summary>Every log line so far, "info: …", "warning: …" or "error: …".</summary>
     public IReadOnlyList<string> LogLines => _log;
     public Input Input => Context.Input;
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames && !Context.QuitRequested; i++) Context.RunFrame(FrameDelta, draw: false);
+        for (var i = 0; i < frames && !Context.QuitRequested; i++)
+        {
+            Context.RunFrame(FrameDelta, draw: false);
+            if (KeepPaceWithDownloads && Context.System<WebRequests>().InFlight > 0) Thread.Sleep(TimeSpan.FromSeconds(FrameDelta));
+        }
     }
 
     /// <summary>Runs frames until the given seconds of game time have passed (at least one frame).</summary>

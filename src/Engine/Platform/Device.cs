@@ -5,13 +5,11 @@ namespace DinoTrek.Engine;
 /// <summary>The machine the game runs on: language, platform, network, screen, quitting.</summary>
 public sealed class Device
 {
-    private readonly bool? _online;
-
     internal Device(EngineOptions options)
     {
         Platform = options.Platform;
         Language = ParseLanguage(options.Language ?? FromEnvironment());
-        _online = options.Online;
+        Online = options.Online;
     }
 
     internal EngineContext? Context { get; set; }
@@ -20,9 +18,11 @@ public sealed class Device
     public RuntimePlatform Platform { get; }
     public int ScreenWidth { get; set; } = 1024;
     public int ScreenHeight { get; set; } = 768;
+    /// <summary>True or false fixes internet reachability; null asks the machine each time.</summary>
+    public bool? Online { get; set; }
 
     public NetworkReachability InternetReachability =>
-        (_online ?? Probe()) ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        (Online ?? Probe()) ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
     private static bool Probe()
     {

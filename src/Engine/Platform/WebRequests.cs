@@ -17,6 +17,8 @@ public sealed class WebRequests : EngineSystem
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(20);
     /// <summary>The largest body or file a request accepts.</summary>
     public long MaxBytes { get; set; } = 32L << 20;
+    /// <summary>Downloads started or waiting for a slot and not finished yet; file reads are not counted.</summary>
+    public int InFlight => _waiting.Count + _running.Count;
     public BundleCache Cache => _cache ??= new BundleCache(Path.Combine(Context.Options.CacheFolder, "bundles"));
 
     internal HttpClient Http => _http ??= new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5 })

@@ -35,8 +35,17 @@ public sealed class UiRoot : UiRect
         return new Vector3(p.X + (screen.X - Context.Device.ScreenWidth / 2f) / ppu, p.Y - (screen.Y - Context.Device.ScreenHeight / 2f) / ppu, p.Z);
     }
 
-    /// <summary>The first enabled UI root among the loaded objects.</summary>
-    public static UiRoot? Find(EngineContext context) => context.Objects.FindOfType<UiRoot>() is { Enabled: true } r ? r : null;
+    /// <summary>
+    /// The enabled UI root drawn on top (the first of equals), so that what opens from an overlay with a root of
+    /// its own shows above it.
+    /// </summary>
+    public static UiRoot? Find(EngineContext context)
+    {
+        UiRoot? top = null;
+        foreach (var r in context.Objects.FindAllOfType<UiRoot>())
+            if (r.Enabled && (top is null || r.Depth > top.Depth)) top = r;
+        return top;
+    }
 
     protected internal override void OnEnable() => Context.System<UiRenderer>().Add(this);
     protected internal override void OnDisable() => Context.System<UiRenderer>().Remove(this);

@@ -22,6 +22,13 @@ public class App : Behaviour
     public string _StoreUrlGoogle = "";
     public string _StoreUrlAmazon = "";
     public string _StoreUrlHuaWei = "";
+    /// <summary>Promotion servers, each ending in "/ad/": other regions, the Chinese region, and the Apple build's two.</summary>
+    public string _AdUrlOthers = "";
+    public string _AdUrlChina = "";
+    public string _AdUrlAppleChina = "";
+    public string _AdUrlAppleOthers = "";
+    /// <summary>The Apple build's country, "CN" for the Chinese region's server; empty unless set.</summary>
+    public string _CountryCode = "";
 
     public static bool FirstRun;
     private static EngineContext? s_Context;
@@ -55,6 +62,7 @@ public class App : Behaviour
         m_MgrLevel = null;
         m_MgrScene = null;
         TestConsole.MyDebug.Clear();
+        AdView.ResetShared();
     }
 
     internal static EngineContext Engine => s_Context is { IsShutDown: false } c ? c
@@ -119,11 +127,12 @@ public class App : Behaviour
         CheckFirstRun();
     }
 
-    /// <summary>The command line's store variant and content source win over the template's defaults.</summary>
+    /// <summary>The command line's store variant, content source and promotion server win over the template's defaults.</summary>
     private void ApplyBuildSettings()
     {
         if (s_Settings.Store is { } store) _ExportType = store;
         if (s_Settings.Content is { } content) _AssetType = content;
+        if (s_Settings.PromoUrl is { } promo) _AdUrlOthers = _AdUrlChina = _AdUrlAppleChina = _AdUrlAppleOthers = promo;
     }
 
     private void InitPlugins()

@@ -1,7 +1,10 @@
 namespace DinoTrek.Game;
 
-/// <summary>The store variant and content source a run is made for; null leaves the root template's choice.</summary>
-public sealed record BuildSettings(ExportType? Store = null, AssetType? Content = null)
+/// <summary>
+/// The store variant, content source and promotion server a run is made for; null leaves the root template's choice.
+/// A promotion server given here stands in for every store's, so a local one can be tried with any variant.
+/// </summary>
+public sealed record BuildSettings(ExportType? Store = null, AssetType? Content = null, string? PromoUrl = null)
 {
     /// <summary>The store variants by the names the command line takes.</summary>
     public static readonly IReadOnlyDictionary<string, ExportType> StoreNames = new Dictionary<string, ExportType>

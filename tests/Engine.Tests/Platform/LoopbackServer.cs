@@ -23,6 +23,8 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>The base address, ending in "/".</summary>
     public string Address { get; }
     public int Hits => Volatile.Read(ref _hits);
+    /// <summary>The path and query of every request, in the order they came.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Received { get; } = new();
 
     /// <summary>A port that nothing listens on: connecting to it is refused.</summary>
     public static int FreePort()
@@ -55,6 +57,7 @@ public sealed class LoopbackServer : IDisposable
             {
                 return;
             }
+            Received.Enqueue(context.Request.Url!.PathAndQuery);
             Interlocked.Increment(ref _hits);
             _ = Task.Run(async () =>
             {

@@ -55,6 +55,8 @@ public class CommandLineTests
     [InlineData("--window")]
     [InlineData("--warmup", "10")]
     [InlineData("--bench", "--warmup", "0")]
+    [InlineData("--promo", "ftp://127.0.0.1/ad/")]
+    [InlineData("--promo", "127.0.0.1/ad/")]
     public void Bad_options_print_the_usage_and_exit_2(params string[] args)
     {
         var r = Executable.Run(args);
@@ -70,6 +72,18 @@ public class CommandLineTests
         Assert.StartsWith("usage: DinoTrek", r.Output);
         Assert.Contains("--scene NAME", r.Output);
         Assert.Equal("", r.Errors);
+    }
+
+    [Fact]
+    public void The_title_asks_the_promotion_server_given_on_the_command_line()
+    {
+        using var server = new DinoTrek.Tools.FolderServer(Path.Combine(AppContext.BaseDirectory, "PromoSample"));
+        var prefs = Directory.CreateTempSubdirectory("dinotrek-cli-").FullName;
+        var r = Executable.Run("--headless", "--scene", "title", "--online", "--promo", server.Address + "ad", "--seconds", "5", "--prefs", prefs);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("info: promotion: 4 apps, mode fixed", r.Errors);
+        Assert.Contains($"info: promotion: button picture {server.Address}ad/Texture/garden_button.png", r.Errors);
+        Assert.DoesNotContain("warning:", r.Errors);
     }
 
     [Fact]
