@@ -10,8 +10,6 @@ internal sealed class AnimationSystem : EngineSystem
     private bool _holes;
 
     // After the tweens, so a clip's pose wins over a tween of the same member, as a recorded motion should.
-    public override int Order => 10;
-
     public static void RegisterLoaders(EngineContext context)
     {
         var resources = context.Resources;

@@ -20,9 +20,6 @@ public sealed class AudioMixer : EngineSystem
     private long _mixed;
     private IAudioOutput _output = new NullAudioOutput();
 
-    /// <summary>Before everything else, so a sound started anywhere in a frame first advances in the next one.</summary>
-    public override int Order => int.MinValue;
-
     /// <summary>The device; setting one disposes the one before.</summary>
     public IAudioOutput Output
     {

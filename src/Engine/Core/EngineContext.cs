@@ -14,7 +14,8 @@ public sealed class EngineContext
     private long _sequence;
     private float _physicsDebt;
 
-    public EngineContext(EngineOptions options)
+    /// <summary>The bare context; <see cref="EngineBootstrap"/> registers its systems and loaders.</summary>
+    internal EngineContext(EngineOptions options)
     {
         Options = options;
         Log = new Log(options.LogSink);
@@ -26,10 +27,7 @@ public sealed class EngineContext
         Routines = new Routines(this);
         Messages = new Messages(this);
         Resources = new Resources(this, options.AssetsFolder);
-        Resources.RegisterLoader(path => ClipSynthesizer.Load(this, path));
-        AnimationSystem.RegisterLoaders(this);
         Scenes = new SceneManager(this);
-        System<ArtLibrary>().RegisterLoaders();
         RethrowExceptions = options.RethrowExceptions;
     }
 
@@ -74,24 +72,21 @@ public sealed class EngineContext
         return types;
     }
 
-    /// <summary>The context's instance of a system, made on first use.</summary>
-    public T System<T>() where T : EngineSystem, new()
+    /// <summary>The context's system of that type, as the bootstrap registered it.</summary>
+    public T System<T>() where T : EngineSystem
     {
         foreach (var s in _systems)
             if (s is T found) return found;
-        var made = new T { Context = this };
-        var at = _systems.Count;
-        while (at > 0 && _systems[at - 1].Order > made.Order) at--;
-        _systems.Insert(at, made);
-        return made;
+        throw new InvalidOperationException($"{typeof(T).Name} is not registered in this engine; systems are registered by the bootstrap in Hosting.");
     }
 
-    /// <summary>The system if it has been made, without making it.</summary>
-    public T? FindSystem<T>() where T : EngineSystem
+    /// <summary>Adds a system; within each frame phase systems run in the order they were registered.</summary>
+    internal void Register(EngineSystem system)
     {
         foreach (var s in _systems)
-            if (s is T found) return found;
-        return null;
+            if (s.GetType() == system.GetType()) throw new InvalidOperationException($"{system.GetType().Name} is registered twice.");
+        system.Context = this;
+        _systems.Add(system);
     }
 
     // ---- objects ----
@@ -251,17 +246,17 @@ public sealed class EngineContext
         if (IsShutDown) return;
         Time.BeginFrame(rawDelta);
 
-        foreach (var s in Snapshot()) s.PollInput();
+        foreach (var s in _systems) s.PollInput();
         Lifecycle.RunStarts();
         RunPhysicsSteps();
         Lifecycle.Run(Lifecycle.Updating, FrameCalls.Update);
         Routines.Resume(WaitKind.NextFrame);
-        foreach (var s in Snapshot()) s.Animate(Time.FrameDelta);
+        foreach (var s in _systems) s.Animate(Time.FrameDelta);
         Lifecycle.Run(Lifecycle.Late, FrameCalls.LateUpdate);
-        foreach (var s in Snapshot()) s.AfterLateUpdate();
+        foreach (var s in _systems) s.AfterLateUpdate();
 
         if (draw) Graphics.BeginFrame();
-        if (draw) foreach (var s in Snapshot()) s.Draw(Graphics);
+        if (draw) foreach (var s in _systems) s.Draw(Graphics);
         Lifecycle.Run(Lifecycle.Gui, FrameCalls.OnGui); // also headless, so its logic runs
         if (draw) Graphics.EndFrame();
 
@@ -282,7 +277,7 @@ public sealed class EngineContext
             steps++;
             Time.InPhysicsStep = true;
             Lifecycle.Run(Lifecycle.Fixed, FrameCalls.FixedUpdate);
-            foreach (var s in Snapshot()) s.PhysicsStep(step);
+            foreach (var s in _systems) s.PhysicsStep(step);
             Routines.Resume(WaitKind.PhysicsStep);
             Time.InPhysicsStep = false;
             FlushDestroyed();
@@ -291,20 +286,12 @@ public sealed class EngineContext
         if (_physicsDebt < 0) _physicsDebt = 0;
     }
 
-    private EngineSystem[] _systemSnapshot = [];
-
-    private EngineSystem[] Snapshot()
-    {
-        if (_systemSnapshot.Length != _systems.Count) _systemSnapshot = [.. _systems];
-        return _systemSnapshot;
-    }
-
     /// <summary>Tells every behaviour the application is quitting, then tears everything down.</summary>
     public void Shutdown()
     {
         if (IsShutDown) return;
         Lifecycle.Run(Lifecycle.Quitting, FrameCalls.OnApplicationQuit);
-        foreach (var s in Snapshot()) s.Shutdown();
+        foreach (var s in _systems) s.Shutdown();
         Preferences.Save();
         IsShutDown = true;
     }

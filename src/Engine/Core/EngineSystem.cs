@@ -2,14 +2,11 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// A subsystem that joins the frame at fixed points (physics, animation, tweens, visibility, input).
-/// One instance per context, made on first use.
+/// One instance per context, registered by the bootstrap when the context is built.
 /// </summary>
 public abstract class EngineSystem
 {
     public EngineContext Context { get; internal set; } = null!;
-
-    /// <summary>Systems of the same phase run in ascending order, then in the order they were made.</summary>
-    public virtual int Order => 0;
 
     /// <summary>Frame step 1: poll and report input.</summary>
     protected internal virtual void PollInput() { }

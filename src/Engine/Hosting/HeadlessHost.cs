@@ -14,7 +14,7 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameDelta = frameDelta;
         var sink = options.LogSink;
-        Context = new EngineContext(options with { LogSink = line => { _log.Add(line); sink?.Invoke(line); } });
+        Context = EngineBootstrap.Create(options with { LogSink = line => { _log.Add(line); sink?.Invoke(line); } });
     }
 
     public EngineContext Context { get; }

@@ -33,7 +33,7 @@ public sealed class RaylibHost : IDisposable
         // raylib crashes instead of failing when there is no display to open a window on.
         problem = DisplayProblem;
         if (problem is not null) return null;
-        var context = new EngineContext(options);
+        var context = EngineBootstrap.Create(options);
         NativeLogs.RouteRaylib(context.Log);
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.Msaa4xHint);

@@ -12,8 +12,6 @@ public sealed class Gestures : EngineSystem
 {
     private readonly List<GestureLibrary> _switches = [];
 
-    public override int Order => -900;
-
     /// <summary>The finger's index and its screen position in pixels from the top left.</summary>
     public event Action<int, Vector2>? FingerDown;
     /// <summary>The finger's index.</summary>

@@ -16,8 +16,6 @@ public sealed class Input : EngineSystem
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
 
-    public override int Order => -1000;
-
     /// <summary>How far, in screen pixels, a pointer may wander before a press becomes a drag. Fingers are less steady than a mouse.</summary>
     public float MouseDragThreshold { get; set; } = 4;
     public float TouchDragThreshold { get; set; } = 40;
@@ -27,13 +25,7 @@ public sealed class Input : EngineSystem
     /// <summary>Fingers that are down, went down or went up this frame, in the order they touched.</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
 
-    public void PointerDown(int id, Vector2 position)
-    {
-        // What turns touches into reports must exist before the frame that sees the first one.
-        Context.System<PointerEvents>();
-        Context.System<Gestures>();
-        _queue.Add(new(EventKind.Down, id, position, default));
-    }
+    public void PointerDown(int id, Vector2 position) => _queue.Add(new(EventKind.Down, id, position, default));
 
     public void PointerMove(int id, Vector2 position) => _queue.Add(new(EventKind.Move, id, position, default));
     public void PointerUp(int id) => _queue.Add(new(EventKind.Up, id, default, default));

@@ -25,7 +25,7 @@ public sealed class Camera : Behaviour
         set
         {
             _depth = value;
-            Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
+            Context.System<WorldRenderer>().MarkUnsorted();
         }
     }
 

@@ -23,7 +23,7 @@ public abstract class Renderer : Behaviour
             _sortingLayer = Context.SortingLayers.IndexOf(value);
             _layerReported = false;
             if (EnabledCalled) ReportUnknownLayer(); // otherwise enabling says it
-            Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
+            Context.System<WorldRenderer>().MarkUnsorted();
         }
     }
 
@@ -36,7 +36,7 @@ public abstract class Renderer : Behaviour
         set
         {
             _sortingOrder = value;
-            Context.FindSystem<WorldRenderer>()?.MarkUnsorted();
+            Context.System<WorldRenderer>().MarkUnsorted();
         }
     }
 

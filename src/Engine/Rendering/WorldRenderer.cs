@@ -13,9 +13,6 @@ public sealed class WorldRenderer : EngineSystem
     private Rect[] _views = [];
     private bool _sorted = true;
 
-    /// <summary>World drawing comes before the user interface and the immediate-mode pass.</summary>
-    public override int Order => -100;
-
     /// <summary>Enabled cameras, in drawing order once a frame has been drawn.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
     /// <summary>Enabled renderers, in drawing order once a frame has been drawn.</summary>

@@ -25,8 +25,6 @@ public sealed class PointerEvents : EngineSystem
     private readonly List<(Behaviour Shape, int Depth, int Order)> _uiShapes = [];
 
     // After input is polled, before the global finger events.
-    public override int Order => -950;
-
     /// <summary>The touch being reported (or last reported); the mouse is 0.</summary>
     public int CurrentTouchId { get; private set; }
     public Pointer? CurrentTouch { get; private set; }
@@ -186,12 +184,9 @@ public sealed class PointerEvents : EngineSystem
         SceneObject? best = null;
         foreach (var box in _boxes)
             if (box.Contains(point)) Consider(box.SceneObject, camera, ref best);
-        if (Context.FindSystem<PhysicsWorld>() is { } physics)
-        {
-            physics.OverlapPointAll(new Vector2(point.X, point.Y), _colliders);
-            foreach (var collider in _colliders) Consider(collider.SceneObject, camera, ref best);
-            _colliders.Clear();
-        }
+        Context.System<PhysicsWorld>().OverlapPointAll(new Vector2(point.X, point.Y), _colliders);
+        foreach (var collider in _colliders) Consider(collider.SceneObject, camera, ref best);
+        _colliders.Clear();
         return best;
     }
 

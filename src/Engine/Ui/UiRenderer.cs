@@ -9,8 +9,6 @@ public sealed class UiRenderer : EngineSystem
     private readonly List<UiWidget> _widgets = [];
 
     // After the world renderer, so the UI lies above the world.
-    public override int Order => 100;
-
     public IReadOnlyList<UiRoot> Roots => _roots;
 
     internal void Add(UiRoot r)

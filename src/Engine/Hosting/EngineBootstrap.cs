@@ -1,0 +1,36 @@
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// Builds an engine context with everything wired in one place: every system and the resource loaders for
+/// sounds, animation assets and art. Hosts make their context here; nothing is made later on first use.
+/// </summary>
+internal static class EngineBootstrap
+{
+    public static EngineContext Create(EngineOptions options)
+    {
+        var context = new EngineContext(options);
+        // Within each frame phase, systems run in this order: sound is mixed before anything else can start one,
+        // input becomes pointer reports before finger gestures, and the world draws before the UI over it.
+        context.Register(new AudioMixer());
+        context.Register(new OperationPump());
+        context.Register(new Input());
+        context.Register(new PointerEvents());
+        context.Register(new Gestures());
+        context.Register(new PhysicsWorld());
+        context.Register(new TweenSystem());
+        context.Register(new AnimationSystem());
+        context.Register(new MemberAccess());
+        context.Register(new WorldRenderer());
+        context.Register(new Gui());
+        context.Register(new UiRenderer());
+        context.Register(new ArtLibrary());
+        context.Register(new WebRequests());
+        context.Register(new AddressOpener());
+        context.Register(new AnalyticsClient());
+
+        context.Resources.RegisterLoader(path => ClipSynthesizer.Load(context, path));
+        AnimationSystem.RegisterLoaders(context);
+        context.System<ArtLibrary>().RegisterLoaders();
+        return context;
+    }
+}
