@@ -87,6 +87,45 @@ public class JungleTests
         lab.Host.RunUntil(() => lab.Playing("dragonfly_loop"), 2);
     }
 
+    [Fact]
+    public void A_finger_drawn_across_the_pear_vine_drops_the_pear_which_the_Dino_eats_at_a_tap()
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        lab.Place(74, -2.6f);
+        var vine = lab.Object("Pear Vine").GetComponent<Rope2D>()!;
+        var pear = lab.Object("Vine Pear");
+        var hanging = pear.Transform.Position;
+
+        // Across the middle of the vine, from its left to its right.
+        var across = vine.Transform.Position + new Vector3(0, -1.1f, 0);
+        lab.Down(across - new Vector3(1.5f, 0, 0));
+        for (var i = 1; i <= 6; i++) lab.Move(across + new Vector3(-1.5f + i * 0.5f, 0, 0));
+        lab.Up();
+        Assert.Single(Enumerable.Range(0, vine.Links.Count), vine.IsCutAt);
+        lab.Host.RunUntil(() => pear.GetComponent<RigidBody2D>()!.Velocity.Length() < 0.05f && pear.Transform.Position.Y < -2.5f, 6);
+        Assert.InRange(pear.Transform.Position.X, hanging.X - 1.5f, hanging.X + 1.5f); // it fell onto the path, not through it
+
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 4);
+        var at = lab.Screen(pear.Transform.Position);
+        lab.Host.Tap(at.X, at.Y);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Eat, 8);
+        lab.Host.RunUntil(() => !pear.IsAlive(), 4);
+    }
+
+    [Fact]
+    public void The_Dino_walks_through_a_hanging_vine_without_pushing_it_aside()
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        var vine = lab.Object("Vine").GetComponent<Rope2D>()!;
+        lab.Place(24.5f);
+        lab.Host.RunSeconds(2);
+        var rest = vine.Links[^1].Position;
+        lab.Down(lab.Position + new Vector3(6, 0, 0));
+        lab.Host.RunUntil(() => lab.Position.X > vine.Transform.Position.X + 1.5f, 5);
+        lab.Up();
+        Assert.True(Vector2.Distance(rest, vine.Links[^1].Position) < 0.05f, $"the vine's end moved from {rest} to {vine.Links[^1].Position}");
+    }
+
     private static (Vector3 Position, Vector3 Scale, Vector3 Angles, string State) Pose(SceneObject thing)
     {
         if (!thing.IsAlive()) return default;
