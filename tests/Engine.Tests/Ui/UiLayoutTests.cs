@@ -79,4 +79,23 @@ public class UiLayoutTests
         host.Step();
         Assert.Equal(new Vector3(512, 500f / 2, 0), list.Transform.Position);
     }
+
+    [Fact]
+    public void The_root_found_for_new_screens_is_the_enabled_one_drawn_on_top_the_first_of_equals()
+    {
+        using var host = TestHost.Create();
+        UiRoot Root(string name, int depth)
+        {
+            var r = host.Context.CreateObject(name).AddComponent<UiRoot>();
+            r.Depth = depth;
+            return r;
+        }
+        var scene = Root("Scene", 0);
+        Assert.Same(scene, UiRoot.Find(host.Context));
+        var overlay = Root("Overlay", 10);
+        Root("Beside", 10);
+        Assert.Same(overlay, UiRoot.Find(host.Context));
+        overlay.Enabled = false;
+        Assert.Equal("Beside", UiRoot.Find(host.Context)!.Name);
+    }
 }
