@@ -17,6 +17,7 @@ internal sealed record CommandLine
           --screenshot-at T:FILE  save the frame drawn at T seconds of game time as PNG; repeatable (window only)
           --fixed-step          window frames advance 1/60 s each, as fast as they draw
           --input FILE          replay an input script
+          --record FILE         write the run's pointer events and Back key as an input script
           --lang CODE           system language: en, zh-Hans, zh-Hant, ja ...
           --store NAME          google-free, google-paid, amazon-free, amazon-paid, huawei-free, huawei-paid, apple
           --content SOURCE      resource or bundle
@@ -37,6 +38,7 @@ internal sealed record CommandLine
     public IReadOnlyList<TimedScreenshot> ScreenshotsAt { get; init; } = [];
     public bool FixedStep { get; init; }
     public string? InputFile { get; init; }
+    public string? Record { get; init; }
     public string? Language { get; init; }
     public BuildSettings Settings { get; init; } = new();
     public int Seed { get; init; }
@@ -65,6 +67,7 @@ internal sealed record CommandLine
                 "--screenshot-at" => c with { ScreenshotsAt = [.. c.ScreenshotsAt, TimedScreenshot.Parse(Value())] },
                 "--fixed-step" => c with { FixedStep = true },
                 "--input" => c with { InputFile = Value() },
+                "--record" => c with { Record = Value() },
                 "--lang" => c with { Language = Value() },
                 "--store" => c with { Settings = c.Settings with { Store = OneOf(a, Value(), BuildSettings.StoreNames) } },
                 "--content" => c with { Settings = c.Settings with { Content = OneOf(a, Value(), BuildSettings.ContentNames) } },

@@ -50,12 +50,15 @@ internal static class Runner
         var scene = cl.Scene ?? FirstScene;
         if (cl.Headless) return RunHeadless(cl, engineOptions, script, scene);
 
-        using var host = RaylibHost.Open(engineOptions, "DinoTrek", out var problem, cl.FixedStep ? 1f / 60f : null);
+        using var host = RaylibHost.Open(engineOptions, "DinoTrek", out var problem, cl.FixedStep ? 1f / 60f : null,
+            Path.Combine(engineOptions.AssetsFolder, "Art", "icon", "icon.svg"));
         if (host is null)
         {
             Console.Error.WriteLine($"error: {problem}");
             return 1;
         }
+        host.Window.PauseInBackground = script is null && cl.Frames is null && cl.Seconds is null && !cl.Bench;
+        using var recorder = Record(host.Context, cl);
         if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return FrameBench.Run(host.Context, () => host.RunFrame(), scene, cl.Frames ?? 2000, cl.Warmup, script);
         var shots = new Queue<TimedScreenshot>(cl.ScreenshotsAt.OrderBy(s => s.Seconds));
@@ -90,6 +93,9 @@ internal static class Runner
     private static bool BootFailed(CommandLine cl, EngineContext context) =>
         cl.Settings.Content == DinoTrek.Game.AssetType.Bundle && context.Scenes.LoadedCount == 0 && !DinoTrek.Game.App.MgrLevel.m_Loading;
 
+    private static InputRecorder? Record(EngineContext context, CommandLine cl) =>
+        cl.Record is null ? null : new InputRecorder(context, File.CreateText(cl.Record));
+
     private static bool Done(CommandLine cl, EngineContext context, long frames) =>
         (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.UnscaledTime >= s - 1e-6); // frame steps, unscaled
 
@@ -98,6 +104,7 @@ internal static class Runner
         if (cl.Screenshot is not null || cl.ScreenshotsAt.Count > 0)
             Console.Error.WriteLine("warning: screenshots need the window; ignored with --headless");
         using var host = new HeadlessHost(engineOptions) { KeepPaceWithDownloads = true };
+        using var recorder = Record(host.Context, cl);
         if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return FrameBench.Run(host.Context, () => host.Step(), scene, cl.Frames ?? 2000, cl.Warmup, script);
         long frames = 0;

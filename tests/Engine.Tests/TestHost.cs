@@ -21,12 +21,13 @@ public static class TestHost
     });
 
     /// <summary>A real window over the test fixtures; skips the calling test when there is no display to open one on.</summary>
-    public static RaylibHost OpenWindow(string title)
+    public static RaylibHost OpenWindow(string title, string? prefsFolder = null)
     {
         Skip.If(RaylibHost.DisplayProblem is not null, RaylibHost.DisplayProblem);
         return RaylibHost.Open(new EngineOptions
         {
             AssetsFolder = Fixtures,
+            PreferencesFolder = prefsFolder,
             CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-test-cache"),
             RethrowExceptions = true,
             ComponentAssemblies = [typeof(TestHost).Assembly],

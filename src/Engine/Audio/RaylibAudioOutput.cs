@@ -57,6 +57,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (_disposed) return;
+        if (paused) Raylib.PauseAudioStream(_stream);
+        else Raylib.ResumeAudioStream(_stream);
+    }
+
     private void Enqueue(ReadOnlySpan<float> stereo)
     {
         var frames = stereo.Length / 2;

@@ -70,12 +70,15 @@ public sealed class InputScript
     /// <summary>A broken line can be huge; the log gets its start.</summary>
     private static string Shortened(string text) => text.Length <= 200 ? text : text[..200] + "…";
 
+    /// <summary>The time a script's lines count in, the host's frame steps; recordings are stamped with it too.</summary>
+    public static double Clock(EngineContext context) => context.Time.UnscaledTime;
+
     /// <summary>Feeds every event due by the frame steps run so far.</summary>
     public void Feed(EngineContext context)
     {
         var input = context.Input;
         var size = new Vector2(context.Device.ScreenWidth, context.Device.ScreenHeight);
-        while (_next < _entries.Count && _start + _entries[_next].Time <= context.Time.UnscaledTime + 1e-6)
+        while (_next < _entries.Count && _start + _entries[_next].Time <= Clock(context) + 1e-6)
         {
             var e = _entries[_next++];
             switch (e.Kind)
@@ -101,6 +104,6 @@ public sealed class InputScript
         foreach (var finger in _held) context.Input.PointerUp(finger);
         _held.Clear();
         _next = 0;
-        _start = context.Time.UnscaledTime;
+        _start = Clock(context);
     }
 }

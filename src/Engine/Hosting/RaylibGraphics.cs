@@ -52,9 +52,16 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();
+        Present();
+    }
+
+    /// <summary>Shows the last frame drawn again; the window's events are read as it is shown.</summary>
+    public void Present()
+    {
         Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
         // Render textures read back upside down; flip the source rectangle.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, RColor.White);
+        if (_target.Id != 0) Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, RColor.White);
         Raylib.EndDrawing();
     }
 

@@ -1,19 +1,32 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace DinoTrek.Engine;
 
-/// <summary>The window host: a resizable window, the mouse as finger 0, Escape as the Back key.</summary>
+/// <summary>
+/// The window host: a resizable window, the mouse as finger 0, Escape as the Back key; F11 or Alt+Enter for full
+/// screen; the game pauses while the window is in the background.
+/// </summary>
 public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibGraphics _graphics = new();
+    private readonly WindowControls _window;
     private bool _mouseDown;
+    private Vector2 _lastMouse;
     // Lists, not sets: a handful of fingers, and polling them must not allocate.
     private readonly List<int> _touches = [];
     private readonly List<int> _seen = [];
 
-    private RaylibHost(EngineContext context) => Context = context;
+    private RaylibHost(EngineContext context)
+    {
+        Context = context;
+        _window = new WindowControls(context.Preferences);
+    }
 
     public EngineContext Context { get; }
+    public WindowControls Window => _window;
+    /// <summary>Signals to use for the next frame in place of the window's own, so tests can press F11 or take focus away.</summary>
+    public WindowSignals? NextSignals { get; set; }
 
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? DisplayProblem =>
@@ -28,7 +41,7 @@ public sealed class RaylibHost : IDisposable
     public float? FixedStep { get; private init; }
 
     /// <summary>Opens the window, or explains why it cannot and returns null.</summary>
-    public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null)
+    public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null, string? iconFile = null)
     {
         // raylib crashes instead of failing when there is no display to open a window on.
         problem = DisplayProblem;
@@ -46,6 +59,8 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
         var host = new RaylibHost(context) { FixedStep = fixedStep };
+        if (iconFile is not null) SetIcon(iconFile, host.Context.Log);
+        ShowFullScreen(host._window.FullScreen);
         host.Context.Graphics = host._graphics;
         host._graphics.Log = host.Context.Log;
         host.Context.System<AudioMixer>().Output = RaylibAudioOutput.Open(host.Context.Log);
@@ -90,16 +105,69 @@ public sealed class RaylibHost : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose() || Context.QuitRequested;
 
-    /// <summary>One frame: input, the engine's frame with drawing, and the window's size for the next.</summary>
+    /// <summary>
+    /// One frame: the window's own keys, input, the engine's frame with drawing, and the window's size for the next.
+    /// While paused the last picture is shown again and no game time passes.
+    /// </summary>
     public void RunFrame(float? fixedDelta = null)
     {
         fixedDelta ??= FixedStep;
         var target = fixedDelta is null ? Context.Time.TargetFrameRate : 0;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
+        var wasPaused = _window.Paused;
+        // On a fixed step every clock of the host, the cursor's too, counts steps.
+        var delta = fixedDelta ?? Raylib.GetFrameTime();
+        if (_window.Update(NextSignals ?? ReadSignals(), delta)) ShowFullScreen(_window.FullScreen);
+        NextSignals = null;
+        if (_window.CursorHidden != Raylib.IsCursorHidden())
+        {
+            if (_window.CursorHidden) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
+        if (_window.Paused != wasPaused) Context.System<AudioMixer>().Output.SetPaused(_window.Paused);
+        if (_window.Paused)
+        {
+            _graphics.Present();
+            return;
+        }
         Context.Device.ScreenWidth = Raylib.GetScreenWidth();
         Context.Device.ScreenHeight = Raylib.GetScreenHeight();
         PollInput();
-        Context.RunFrame(fixedDelta ?? Raylib.GetFrameTime(), draw: true);
+        Context.RunFrame(delta, draw: true);
+    }
+
+    /// <summary>raylib keeps the window's mode across windows of one process, so set it rather than flip it.</summary>
+    private static void ShowFullScreen(bool on)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private WindowSignals ReadSignals()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        var mouse = Raylib.GetMousePosition();
+        var moved = mouse != _lastMouse || Raylib.IsMouseButtonDown(MouseButton.Left);
+        _lastMouse = mouse;
+        return new WindowSignals(toggle, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), moved);
+    }
+
+    /// <summary>The window's picture from an SVG; a broken one leaves raylib's own and says so.</summary>
+    private static unsafe void SetIcon(string file, Log log)
+    {
+        try
+        {
+            var raster = SvgRaster.Draw(File.ReadAllText(file));
+            fixed (byte* pixels = raster.Pixels)
+            {
+                var image = new Image { Data = pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.SetWindowIcon(image); // raylib copies the pixels
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            log.Warning($"window: no icon from {file} ({e.Message})");
+        }
     }
 
     public void SaveScreenshot(string file) => _graphics.SaveScreenshot(file);
@@ -108,6 +176,7 @@ public sealed class RaylibHost : IDisposable
     {
         Context.Shutdown();
         _graphics.Dispose();
+        ShowFullScreen(false);
         Raylib.CloseWindow();
     }
 }

@@ -7,8 +7,7 @@ namespace DinoTrek.Engine;
 /// </summary>
 public sealed class Input : EngineSystem
 {
-    private enum EventKind { Down, Move, Up, KeyDown, KeyUp }
-    private readonly record struct RawEvent(EventKind Kind, int Id, Vector2 Position, Key Key);
+    private readonly record struct RawEvent(InputEventKind Kind, int Id, Vector2 Position, Key Key);
 
     private readonly List<RawEvent> _queue = [];
     private readonly List<Pointer> _pointers = [];
@@ -25,12 +24,21 @@ public sealed class Input : EngineSystem
     /// <summary>Fingers that are down, went down or went up this frame, in the order they touched.</summary>
     public IReadOnlyList<Pointer> Pointers => _pointers;
 
-    public void PointerDown(int id, Vector2 position) => _queue.Add(new(EventKind.Down, id, position, default));
+    public void PointerDown(int id, Vector2 position) => Enqueue(new(InputEventKind.Down, id, position, default));
 
-    public void PointerMove(int id, Vector2 position) => _queue.Add(new(EventKind.Move, id, position, default));
-    public void PointerUp(int id) => _queue.Add(new(EventKind.Up, id, default, default));
-    public void KeyDown(Key key) => _queue.Add(new(EventKind.KeyDown, 0, default, key));
-    public void KeyUp(Key key) => _queue.Add(new(EventKind.KeyUp, 0, default, key));
+    public void PointerMove(int id, Vector2 position) => Enqueue(new(InputEventKind.Move, id, position, default));
+    public void PointerUp(int id) => Enqueue(new(InputEventKind.Up, id, default, default));
+    public void KeyDown(Key key) => Enqueue(new(InputEventKind.KeyDown, 0, default, key));
+    public void KeyUp(Key key) => Enqueue(new(InputEventKind.KeyUp, 0, default, key));
+
+    /// <summary>Every event as a host or a script hands it in (finger, position in pixels, key), so a run can be recorded.</summary>
+    public event Action<InputEventKind, int, Vector2, Key>? Queued;
+
+    private void Enqueue(RawEvent e)
+    {
+        _queue.Add(e);
+        Queued?.Invoke(e.Kind, e.Id, e.Position, e.Key);
+    }
 
     /// <summary>The newest pointer with that id (a finger that lifted and touched again in one frame has two).</summary>
     public Pointer? GetPointer(int id)
@@ -71,7 +79,7 @@ public sealed class Input : EngineSystem
     {
         switch (e.Kind)
         {
-            case EventKind.Down:
+            case InputEventKind.Down:
                 var p = GetPointer(e.Id);
                 if (p is null || p.WentUp)
                 {
@@ -84,7 +92,7 @@ public sealed class Input : EngineSystem
                 p.Position = p.StartPosition = e.Position;
                 if (e.Id == 0) MousePosition = e.Position;
                 break;
-            case EventKind.Move:
+            case InputEventKind.Move:
                 if (GetPointer(e.Id) is { IsDown: true } m)
                 {
                     m.Delta += e.Position - m.Position;
@@ -93,17 +101,17 @@ public sealed class Input : EngineSystem
                 }
                 if (e.Id == 0) MousePosition = e.Position;
                 break;
-            case EventKind.Up:
+            case InputEventKind.Up:
                 if (GetPointer(e.Id) is { IsDown: true } u)
                 {
                     u.IsDown = false;
                     u.WentUp = true;
                 }
                 break;
-            case EventKind.KeyDown:
+            case InputEventKind.KeyDown:
                 if (_held.Add(e.Key)) _pressed.Add(e.Key);
                 break;
-            case EventKind.KeyUp:
+            case InputEventKind.KeyUp:
                 if (_held.Remove(e.Key)) _released.Add(e.Key);
                 break;
         }

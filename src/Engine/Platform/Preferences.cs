@@ -5,15 +5,17 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// The key-value preference store: integers and texts in one JSON file, written atomically.
-/// A file that cannot be read is set aside, never silently wiped.
+/// A file that cannot be read is set aside, never silently wiped. Two copies of the game on one file each
+/// write only what they changed, over what the other wrote.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
     private readonly SortedDictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
+    /// <summary>Keys set or deleted (null) since the last save.</summary>
+    private readonly SortedDictionary<string, JsonValue?> _changes = new(StringComparer.Ordinal);
     private readonly string? _file;
     private readonly Log _log;
-    private bool _dirty;
 
     private Preferences(string? file, Log log)
     {
@@ -41,28 +43,30 @@ public sealed class Preferences
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) _changes[key] = null;
     }
 
     private void Set(string key, JsonValue value)
     {
         _values[key] = value;
-        _dirty = true;
+        _changes[key] = value;
     }
 
     /// <summary>Writes the store if anything changed: a temporary file first, then a rename over the old one.</summary>
     public void Save()
     {
-        if (!_dirty || _file is null) return;
+        if (_changes.Count == 0 || _file is null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
+            MergeWhatOthersWrote();
             var obj = new JsonObject();
             foreach (var (k, v) in _values) obj[k] = v.DeepClone();
-            var tmp = _file + ".tmp";
+            // A name of its own: another copy of the game saving at the same moment never shares the half-written file.
+            var tmp = $"{_file}.{Guid.NewGuid():N}.tmp";
             File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(tmp, _file, overwrite: true);
-            _dirty = false;
+            _changes.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -75,21 +79,51 @@ public sealed class Preferences
         if (_file is null || !File.Exists(_file)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_file)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (k, v) in root)
-            {
-                if (v is JsonValue value && (value.TryGetValue<int>(out _) || value.TryGetValue<string>(out _)))
-                    _values[k] = (JsonValue)value.DeepClone();
-                else throw new JsonException($"key '{k}' holds neither an integer nor a text");
-            }
+            Read(_values);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             _values.Clear();
             SetAside(e.Message);
         }
     }
+
+    /// <summary>Takes up what the file holds now, then puts this run's own changes back over it.</summary>
+    private void MergeWhatOthersWrote()
+    {
+        if (!File.Exists(_file)) return;
+        var onDisk = new SortedDictionary<string, JsonValue>(StringComparer.Ordinal);
+        try
+        {
+            Read(onDisk);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            return; // what cannot be read now is replaced by what this run knows
+        }
+        _values.Clear();
+        foreach (var (k, v) in onDisk) _values[k] = v;
+        foreach (var (k, v) in _changes)
+        {
+            if (v is null) _values.Remove(k);
+            else _values[k] = v;
+        }
+    }
+
+    private void Read(IDictionary<string, JsonValue> into)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(_file!)) as JsonObject
+            ?? throw new JsonException("the file does not hold a JSON object");
+        foreach (var (k, v) in root)
+        {
+            if (v is JsonValue value && (value.TryGetValue<int>(out _) || value.TryGetValue<string>(out _)))
+                into[k] = (JsonValue)value.DeepClone();
+            else throw new JsonException($"key '{k}' holds neither an integer nor a text");
+        }
+    }
+
+    private static bool IsUnreadable(Exception e) =>
+        e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException;
 
     private void SetAside(string reason)
     {

@@ -5,8 +5,8 @@ namespace DinoTrek.Game;
 
 /// <summary>
 /// Keeps the gameplay camera on the Dino, inside a rectangle of allowed camera positions. The side edges are
-/// authored for a 4:3 screen and corrected for the real one; the top edge eases after the goal the Dino pushes
-/// to 6 units above itself, and stays put while the Dino is carried or falls.
+/// authored for a 4:3 screen and corrected for the real one, again whenever the window changes shape; the top
+/// edge eases after the goal the Dino pushes to 6 units above itself, and stays put while the Dino is carried or falls.
 /// </summary>
 public class CameraFollow : Behaviour
 {
@@ -22,6 +22,10 @@ public class CameraFollow : Behaviour
     private bool _Limit;
     public float m_MaxY;
     private MS_Exp? m_MgrScene;
+    private Camera? _Camera;
+    private float _AuthoredMinX;
+    private float _AuthoredMaxX;
+    private float _FittedAspect;
 
     /// <summary>Whether the bounds apply; a scene with both corners at (0, 0) has none.</summary>
     public bool Limited => _Limit;
@@ -32,12 +36,22 @@ public class CameraFollow : Behaviour
         m_MaxY = m_MaxXAndY.Y;
         _Limit = m_MaxXAndY != Vector2.Zero || m_MinXAndY != Vector2.Zero;
         if (!_Limit) return;
-        var camera = GetComponent<Camera>()
+        _Camera = GetComponent<Camera>()
             ?? throw new InvalidOperationException($"CameraFollow '{Transform.Path}' needs a Camera on its object.");
-        // A screen wider than the authored one shows more at each side: pull the range in by that much.
-        var k = (camera.Aspect - m_DefaultResolution.X / m_DefaultResolution.Y) * camera.OrthographicSize;
-        m_MaxXAndY.X -= k;
-        m_MinXAndY.X += k;
+        _AuthoredMinX = m_MinXAndY.X;
+        _AuthoredMaxX = m_MaxXAndY.X;
+        FitToScreen();
+    }
+
+    /// <summary>A screen wider than the authored one shows more at each side: pull the range in by that much.</summary>
+    private void FitToScreen()
+    {
+        _FittedAspect = _Camera!.Aspect;
+        var k = (_FittedAspect - m_DefaultResolution.X / m_DefaultResolution.Y) * _Camera.OrthographicSize;
+        m_MaxXAndY.X = _AuthoredMaxX - k;
+        m_MinXAndY.X = _AuthoredMinX + k;
+        // Wider than the whole level: hold the middle rather than jump between the edges.
+        if (m_MinXAndY.X > m_MaxXAndY.X) m_MinXAndY.X = m_MaxXAndY.X = (_AuthoredMinX + _AuthoredMaxX) / 2;
     }
 
     protected override void Start() => m_MgrScene = App.MgrScene as MS_Exp;
@@ -58,6 +72,7 @@ public class CameraFollow : Behaviour
         y += m_YOffset;
         if (_Limit)
         {
+            if (_Camera!.Aspect != _FittedAspect) FitToScreen();
             if (x > m_MaxXAndY.X) x = m_MaxXAndY.X;
             if (x < m_MinXAndY.X) x = m_MinXAndY.X;
             if (y > m_MaxY) y = m_MaxY;

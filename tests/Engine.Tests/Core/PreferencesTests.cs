@@ -30,6 +30,43 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(File.Exists(PrefsFile + ".tmp"));
     }
 
+    [Fact]
+    public async Task Two_copies_of_the_game_on_one_file_keep_each_others_keys_and_never_break_it()
+    {
+        using var first = TestHost.Create(_folder);
+        using var second = TestHost.Create(_folder);
+        first.Context.Preferences.SetInt("FullScreen", 1);
+        first.Context.Preferences.Save();
+        second.Context.Preferences.SetInt("RateInterval", 2);
+        second.Context.Preferences.Save();
+        var a = Task.Run(() => SaveOften(first.Context.Preferences, "A"));
+        var b = Task.Run(() => SaveOften(second.Context.Preferences, "B"));
+        await Task.WhenAll(a, b);
+        // Saving at the same moment, each may miss the other's very last change; the next save of each settles it.
+        first.Context.Preferences.SetInt("A", 199);
+        first.Context.Preferences.Save();
+        second.Context.Preferences.SetInt("B", 199);
+        second.Context.Preferences.Save();
+
+        using var third = TestHost.Create(_folder);
+        var prefs = third.Context.Preferences;
+        Assert.Equal(1, prefs.GetInt("FullScreen"));
+        Assert.Equal(2, prefs.GetInt("RateInterval"));
+        Assert.Equal(199, prefs.GetInt("A"));
+        Assert.Equal(199, prefs.GetInt("B"));
+        Assert.DoesNotContain(Directory.GetFiles(_folder), f => !f.EndsWith(Preferences.FileName, StringComparison.Ordinal));
+        Assert.DoesNotContain(first.LogLines.Concat(second.LogLines).Concat(third.LogLines), l => l.StartsWith("warning:", StringComparison.Ordinal));
+    }
+
+    private static void SaveOften(Preferences prefs, string key)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            prefs.SetInt(key, i);
+            prefs.Save();
+        }
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

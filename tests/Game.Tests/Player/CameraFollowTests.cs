@@ -25,6 +25,28 @@ public class CameraFollowTests
     }
 
     [Fact]
+    public void A_window_that_changes_shape_keeps_the_view_inside_the_level()
+    {
+        using var lab = new DinoLab();
+        var camera = lab.Camera.Transform;
+        lab.Place(41);
+        lab.Context.Device.ScreenWidth = 1280;
+        lab.Context.Device.ScreenHeight = 720;
+        lab.Host.Step(2);
+        Assert.Equal(31.333f, camera.Position.X, 2);
+        // Back to the authored shape, the full range comes back.
+        lab.Context.Device.ScreenWidth = 1024;
+        lab.Context.Device.ScreenHeight = 768;
+        lab.Host.Step(2);
+        Assert.Equal(34f, camera.Position.X, 2);
+        // A strip far wider than the level holds its middle.
+        lab.Context.Device.ScreenWidth = 4000;
+        lab.Context.Device.ScreenHeight = 240;
+        lab.Host.Step(2);
+        Assert.Equal(16.5f, camera.Position.X, 2);
+    }
+
+    [Fact]
     public void The_ceiling_eases_after_a_climbing_Dino_and_freezes_while_it_is_carried()
     {
         using var lab = new DinoLab();
