@@ -33,6 +33,7 @@ public sealed class WindowHostTests
     public void Losing_focus_stops_game_time_and_a_still_pointer_hides_the_cursor()
     {
         using var host = TestHost.OpenWindow("focus test");
+        host.NextSignals = Still; // the window had the focus, whatever else is on this display
         host.RunFrame(1 / 60f);
         var before = host.Context.Time.Time;
         for (var i = 0; i < 30; i++)
