@@ -155,8 +155,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             uploaded = Raylib.LoadTextureFromImage(image);
         }
         // Art is drawn at twice the usual screen density and shrinks on most screens: mipmaps keep its outlines even.
+        // A texture of a pixel or two has no smaller levels to blend between.
         Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(uploaded, uploaded.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _uploaded[texture] = uploaded;
         return uploaded;

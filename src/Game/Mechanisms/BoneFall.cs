@@ -14,6 +14,8 @@ public class BoneFall : Behaviour, ITriggerHandler
         if (other.GetComponent<RigidBody2D>() is not { } body || body.Velocity.Length() <= KnockSpeed) return;
         App.MgrAudio.MultPlay("bone_touch", 1, 1);
         own.IsTrigger = false;
+        // Whatever knocked it passes on: made solid inside the knocker, the bone would be carried along with it.
+        Context.System<PhysicsWorld>().IgnoreCollision(own, other);
         if (GetComponent<RigidBody2D>() is { } mine) mine.BodyType = RigidBodyType.Dynamic;
         StartRoutine(IE_Settle());
     }

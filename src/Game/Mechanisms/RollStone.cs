@@ -31,6 +31,8 @@ public class RollStone : Behaviour, ICollisionHandler
         if (collision.Collider.Tag != "Dino") return;
         m_Body.FreezeRotation = false;
         App.MgrAudio.Play("stone_hit", false, 1, 1);
+        // The bump sets it rolling; after that the Dino walks past it instead of shoving it along.
+        if (GetComponent<Collider2D>() is { } own) Context.System<PhysicsWorld>().IgnoreCollision(own, collision.Collider);
         Enabled = false;
     }
 }

@@ -43,6 +43,8 @@ public partial class Dino : Behaviour
     public float _WalkSlowSpeed = 1.5f;
     public float _SwimSpeed = 1.2f;
     public Vector2 _GCenter;
+    /// <summary>The body's drag while it slides after a jump: the jump and slide impulses would fling it far across the level.</summary>
+    public float _SlideDrag;
     public Transform? _MouthCenter;
     public Transform? _MousePos;
     public float m_CurrentSpeed;
@@ -60,6 +62,7 @@ public partial class Dino : Behaviour
     public AudioSource? m_WalkAudio;
     public bool m_LostControl;
     public MS_Exp? m_MgrScene;
+    private float m_Drag0;
 
     public State _State
     {
@@ -67,6 +70,7 @@ public partial class Dino : Behaviour
         set
         {
             if (value == m_State || !Enter(value)) return;
+            if (m_State == State.Slide) m_Rigidbody2D.Drag = m_Drag0;
             // Stored last, so that the entry actions still see the state being left.
             m_State = value;
         }
@@ -105,6 +109,7 @@ public partial class Dino : Behaviour
             ?? throw new InvalidOperationException($"Dino '{Transform.Path}' needs an Animator.");
         m_StartScale = m_Transform.LocalScale;
         m_Drag = GetComponent<UiDragObject>();
+        m_Drag0 = m_Rigidbody2D.Drag;
     }
 
     protected override void Start()
@@ -198,6 +203,7 @@ public partial class Dino : Behaviour
                 m_Animator.Play("Jump");
                 break;
             case State.Slide:
+                m_Rigidbody2D.Drag = _SlideDrag;
                 m_Animator.Play("Slide");
                 break;
             case State.Scare:

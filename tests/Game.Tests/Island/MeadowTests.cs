@@ -95,19 +95,51 @@ public class MeadowTests
         lab.Up();
     }
 
-    [Fact]
-    public void A_tap_on_the_stone_pile_has_the_Dino_take_off_from_the_soil_and_land_on_it_and_the_pile_gives_up_its_food()
+    [Theory]
+    [InlineData(14.8f, 20.8f, 30f)] // takes off from the soil, lands and slides on land
+    [InlineData(27.5f, 15.8f, 20.8f)] // takes off from land, slides onto the soil
+    public void A_tap_on_the_stone_pile_has_the_Dino_jump_onto_it_and_slide_a_little_way_and_the_pile_gives_up_its_food(float from, float restLeft, float restRight)
     {
         using var lab = new DinoLab(scene: "e_1");
-        lab.Place(14.8f);
+        lab.Place(from);
         var pile = lab.Object("StonePile").GetComponent<Stones>()!;
         var at = lab.Screen(pile.Transform.Position + new Vector3(0, 0.7f, 0));
 
         lab.Host.Tap(at.X, at.Y);
-        lab.Host.RunUntil(() => pile._State == Stones.State.End, 10);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Slide, 10);
+        Assert.Equal(Stones.State.End, pile._State);
+        var landed = lab.Position.X;
+        var sliding = lab.SecondsUntil(() => lab.Dino._State == Dino.State.Stop && lab.Body.Velocity.Length() < 0.05f, 5);
+
+        Assert.InRange(MathF.Abs(lab.Position.X - landed), 1.5f, 5);
+        Assert.True(sliding <= 1.5f, $"slid for {sliding} s");
+        Assert.InRange(lab.Position.X, restLeft, restRight);
+        Assert.False(lab.Dino.m_LostControl);
         var food = Assert.Single(lab.Context.Objects.FindAllOfType<LabFood>());
         Assert.InRange(food.Transform.Position.X, pile.Transform.Position.X - 1.5f, pile.Transform.Position.X + 1.5f);
-        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 5);
+    }
+
+    [Fact]
+    public void The_rolling_stone_knocked_by_the_Dino_comes_to_rest_in_the_pond_and_a_walking_Dino_never_shoves_it_along()
+    {
+        using var lab = new DinoLab(scene: "e_1");
+        var stone = lab.Object("RollStone");
+        var body = stone.GetComponent<RigidBody2D>()!;
+        lab.Place(stone.Transform.Position.X - 4);
+
+        lab.Down(lab.Position + new Vector3(8, 0, 0));
+        lab.Host.RunUntil(() => lab.Position.X > 42, 12);
+        lab.Host.RunUntil(() => body.Velocity.Length() < 0.05f, 5);
+        var rest = stone.Transform.Position;
+        Assert.InRange(rest.X, 34.6f, 38.8f); // on the pond's bed, not pushed on to the flag
+        Assert.True(rest.Y < -0.1f, $"at {rest}");
+
+        // Back the other way: the Dino wades past it again without pushing.
+        lab.Up();
+        lab.Down(lab.Position - new Vector3(8, 0, 0));
+        lab.Host.RunUntil(() => lab.Position.X < rest.X - 3, 12);
+        lab.Up();
+        Assert.Equal(rest.X, stone.Transform.Position.X, 0.3f);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace DinoTrek.Game.Tests;
 [Collection("Game")]
 public class FallingThingsTests
 {
-    private const float StackX = 9, BoneX = 17, StoneX = 28;
+    private const float StackX = 9, BoneX = 17, StoneX = 32;
 
     /// <summary>Holds a finger well to the right of the Dino, so it walks right.</summary>
     private static void WalkRight(DinoLab lab)
