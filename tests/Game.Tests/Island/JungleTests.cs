@@ -126,6 +126,27 @@ public class JungleTests
         Assert.True(Vector2.Distance(rest, vine.Links[^1].Position) < 0.05f, $"the vine's end moved from {rest} to {vine.Links[^1].Position}");
     }
 
+    [Fact]
+    public void The_stone_pile_gives_up_a_little_dinosaur_that_lands_and_startles_the_Dino_come_to_see_it_at_a_tap()
+    {
+        using var lab = new DinoLab(scene: "e_2");
+        lab.Place(27);
+        var pile = lab.Object("StonePile").GetComponent<Stones>()!;
+        var at = lab.Screen(pile.Transform.Position + new Vector3(0, 0.7f, 0));
+        lab.Host.Tap(at.X, at.Y);
+        lab.Host.RunUntil(() => pile._State == Stones.State.End, 10);
+        var baby = Assert.Single(lab.Context.Objects.FindAllOfType<LittleDino>());
+        lab.Host.RunUntil(() => lab.Playing("apple_fall"), 3); // it lands
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop && baby.GetComponent<RigidBody2D>()!.Velocity.Length() < 0.05f, 6);
+
+        at = lab.Screen(baby.Transform.Position);
+        lab.Host.Tap(at.X, at.Y);
+        Assert.True(lab.Playing("touch_blinking"));
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Scare, 8);
+        Assert.Equal("Open", baby.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
+        Assert.Equal(baby.Transform.Position.X + 5, lab.Position.X, 0.6f);
+    }
+
     private static (Vector3 Position, Vector3 Scale, Vector3 Angles, string State) Pose(SceneObject thing)
     {
         if (!thing.IsAlive()) return default;

@@ -103,6 +103,7 @@ public class MeadowTests
         using var lab = new DinoLab(scene: "e_1");
         lab.Place(from);
         var pile = lab.Object("StonePile").GetComponent<Stones>()!;
+        var before = lab.Context.Objects.FindAllOfType<Food>();
         var at = lab.Screen(pile.Transform.Position + new Vector3(0, 0.7f, 0));
 
         lab.Host.Tap(at.X, at.Y);
@@ -115,7 +116,7 @@ public class MeadowTests
         Assert.True(sliding <= 1.5f, $"slid for {sliding} s");
         Assert.InRange(lab.Position.X, restLeft, restRight);
         Assert.False(lab.Dino.m_LostControl);
-        var food = Assert.Single(lab.Context.Objects.FindAllOfType<LabFood>());
+        var food = Assert.Single(lab.Context.Objects.FindAllOfType<Food>(), f => !before.Contains(f));
         Assert.InRange(food.Transform.Position.X, pile.Transform.Position.X - 1.5f, pile.Transform.Position.X + 1.5f);
     }
 

@@ -22,7 +22,7 @@ public class StonesTests
     }
 
     [Fact]
-    public void A_tapped_pile_sends_the_Dino_to_take_off_beside_it_and_crumbles_under_the_jump_releasing_its_food()
+    public void A_tapped_pile_sends_the_Dino_to_take_off_beside_it_and_crumbles_under_the_jump_releasing_a_food_it_then_eats()
     {
         var (lab, pile) = Lab();
         using var _ = lab;
@@ -42,7 +42,7 @@ public class StonesTests
 
         lab.Host.RunUntil(() => pile._State == Stones.State.End, 3);
         foreach (var clip in new[] { "rock_hit", "rocks_break", "item_jump" }) Assert.True(lab.Playing(clip), clip);
-        var food = Assert.Single(lab.Context.Objects.FindAllOfType<LabFood>());
+        var food = Assert.Single(lab.Context.Objects.FindAllOfType<Food>());
         Assert.InRange(food.Transform.Position.X, PileX - 0.5f, PileX + 1);
         Assert.True(food.GetComponent<RigidBody2D>()!.Velocity.Y > 5, "the food pops up");
         var stones = pile._Stones;
@@ -56,6 +56,16 @@ public class StonesTests
         lab.Host.RunSeconds(0.4f);
         Assert.False(pile.SceneObject.IsAlive());
         Assert.True(food.IsAlive(), "what the pile hid outlives it");
+
+        // A real food: it lands, and a tap sends the Dino over to eat it with its own bite.
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop && food.GetComponent<RigidBody2D>()!.Velocity.Length() < 0.05f, 6);
+        var at = lab.Screen(food.Transform.Position);
+        lab.Host.Tap(at.X, at.Y);
+        Assert.Equal(Dino.State.AutoWalk, lab.Dino._State);
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Eat, 8);
+        var bite = food._FoodType == Food.FoodType.Apple ? "eat_apple" : "eat_cake";
+        lab.Host.RunUntil(() => lab.Playing(bite), 2);
+        lab.Host.RunUntil(() => !food.IsAlive(), 2);
     }
 
     [Theory]
