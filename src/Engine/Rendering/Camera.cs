@@ -17,6 +17,8 @@ public sealed class Camera : Behaviour
     public bool ClearsScreen { get; set; } = true;
     /// <summary>The object layers this camera draws and sees, one bit per layer (see <see cref="Layers"/>); all by default.</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>The object layers whose objects catch touches seen through this camera, one bit per layer; all by default.</summary>
+    public int EventMask { get; set; } = -1;
 
     /// <summary>Cameras draw in ascending depth; later ones draw over earlier ones.</summary>
     public float Depth
@@ -52,6 +54,9 @@ public sealed class Camera : Behaviour
 
     /// <summary>Whether the camera draws objects on the layer.</summary>
     public bool Draws(int layer) => ((CullingMask >> layer) & 1) != 0;
+
+    /// <summary>Whether objects of the layer can be touched through this camera: drawn by it and in its event mask.</summary>
+    public bool Catches(int layer) => Draws(layer) && ((EventMask >> layer) & 1) != 0;
 
     public Vector2 WorldToScreen(Vector3 world)
     {

@@ -178,7 +178,7 @@ public sealed class PointerEvents : EngineSystem
         return true;
     }
 
-    /// <summary>Highest sorting layer and order first, then nearest the camera, then the newest; only what the camera draws.</summary>
+    /// <summary>Highest sorting layer and order first, then nearest the camera, then the newest; only what the camera catches.</summary>
     private SceneObject? TopWorldObject(Vector3 point, Camera camera)
     {
         SceneObject? best = null;
@@ -192,7 +192,7 @@ public sealed class PointerEvents : EngineSystem
 
     private static void Consider(SceneObject o, Camera camera, ref SceneObject? best)
     {
-        if (camera.Draws(o.Layer) && o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
+        if (camera.Catches(o.Layer) && o.GetComponentInParent<UiRoot>() is null && (best is null || WorldRank(o, best) > 0)) best = o;
     }
 
     private static int WorldRank(SceneObject a, SceneObject b)

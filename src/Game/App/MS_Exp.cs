@@ -11,5 +11,8 @@ public class MS_Exp : MgrScene
     protected override void Start()
     {
         if (_CameraFollow.IsAlive() && _Dino.IsAlive()) _CameraFollow!.m_Target = _Dino!.Transform;
+        // A touch on water reaches what swims in it: a Dino in the sea can always be picked up.
+        if (_CameraFollow.IsAlive() && _CameraFollow!.GetComponent<Camera>() is { } camera)
+            camera.EventMask &= ~Context.Layers.Mask("Water");
     }
 }

@@ -158,8 +158,9 @@ public class Car : Behaviour
         if (dino.GetComponent<RigidBody2D>() is { } body)
         {
             body.IsKinematic = true;
-            // A kinematic body keeps the velocity it had; the cargo must move only with its cart.
+            // A kinematic body keeps the velocity and spin it had; the cargo must move only with its cart.
             body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0;
         }
     }
 

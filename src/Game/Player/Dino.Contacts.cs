@@ -168,8 +168,9 @@ public partial class Dino : ICollisionHandler, ITriggerHandler, IPointerHandler
     private void Ride(Transform? tortoise)
     {
         m_Rigidbody2D.IsKinematic = true;
-        // A kinematic body keeps the velocity it had; the passenger must move only with its ferry.
+        // A kinematic body keeps the velocity and spin it had; the passenger must move only with its ferry.
         ZeroVelocity();
+        m_Rigidbody2D.AngularVelocity = 0;
         m_Transform.SetParent(tortoise, worldPositionStays: true);
         IgnoreLayers("Dino", "Tortoise", true);
     }

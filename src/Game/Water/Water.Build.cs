@@ -176,6 +176,7 @@ public partial class Water
         for (var j = 0; j < e; j++)
         {
             var strip = Context.CreateObject("Trigger", Transform);
+            strip.Layer = SceneObject.Layer;
             strip.Transform.LocalPosition = new Vector3(-w / 2 + w * (j + 0.5f) / e, m_Tops[j] - 0.5f, 0);
             strip.Transform.LocalScale = new Vector3(w / e, 1, 1);
             strip.AddComponent<BoxCollider2D>().IsTrigger = true;
@@ -188,6 +189,7 @@ public partial class Water
     private void BuildSurfaceLine()
     {
         var line = Context.CreateObject("Surface", Transform);
+        line.Layer = SceneObject.Layer;
         m_LineVectors = new Vector3[2 * _NodeCount];
         var colors = new Color[2 * _NodeCount];
         Array.Fill(colors, SurfaceLineColor);

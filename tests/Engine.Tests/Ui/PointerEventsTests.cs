@@ -107,6 +107,25 @@ public class PointerEventsTests
     }
 
     [Fact]
+    public void A_layer_left_out_of_the_cameras_event_mask_lets_touches_through_to_what_lies_under_it()
+    {
+        using var f = new PointerFixture();
+        var under = f.World("Swimmer", Vector2.Zero);
+        var over = f.World("Water", Vector2.Zero);
+        over.AddComponent<SpriteRenderer>().SortingOrder = 5; // drawn over the swimmer
+        var water = f.Context.Layers.NameToLayer("Water");
+        over.Layer = water;
+        f.Host.Step();
+        Assert.Equal("Water", f.Events.ObjectUnder(new Vector2(512, 384))?.Name);
+
+        var camera = f.Context.Objects.Find("Camera")!.GetComponent<Camera>()!;
+        camera.EventMask = ~(1 << water);
+        Assert.True(camera.Draws(water));
+        f.Host.Tap(0.5f, 0.5f);
+        Assert.Equal(["Swimmer.Press(True)", "Swimmer.Press(False)", "Swimmer.Click"], f.Calls);
+    }
+
+    [Fact]
     public void Press_reports_the_current_touch_camera_and_world_hit()
     {
         using var f = new PointerFixture();
