@@ -38,34 +38,35 @@ public static class AdConfig
     /// <summary>Refuses deep nesting and long lists before the reader builds anything from them.</summary>
     private static string? ShapeProblem(string json)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = MaxNesting + 1 });
-        var counts = new Stack<int>();
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        var counts = new Stack<int>(); // entries so far of each open list; -1 for an object, whose members are not counted
         try
         {
             while (reader.Read())
             {
                 var token = reader.TokenType;
+                if (reader.CurrentDepth > MaxNesting) return $"nested deeper than {MaxNesting} levels";
                 if (token is JsonTokenType.EndArray or JsonTokenType.EndObject)
                 {
                     counts.Pop();
                     continue;
                 }
                 if (token == JsonTokenType.PropertyName) continue;
-                if (counts.Count > 0 && counts.Peek() is var n && n >= 0)
+                if (counts.TryPeek(out var n) && n >= 0)
                 {
+                    if (n == MaxListLength) return $"a list holds more than {MaxListLength} entries";
                     counts.Pop();
-                    if (n + 1 > MaxListLength) return $"a list holds more than {MaxListLength} entries";
                     counts.Push(n + 1);
                 }
                 if (token == JsonTokenType.StartArray) counts.Push(0);
-                else if (token == JsonTokenType.StartObject) counts.Push(-1); // members are not counted
+                else if (token == JsonTokenType.StartObject) counts.Push(-1);
             }
-            return null;
         }
-        catch (JsonException e)
+        catch (JsonException)
         {
-            return e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase) ? $"nested deeper than {MaxNesting} levels" : null; // the reader names other faults
+            // Not JSON at all: the record reader names the line and position.
         }
+        return null;
     }
 
     // JSON null is a value of the right type for texts, lists and objects; the game treats it as the member missing.
