@@ -12,6 +12,11 @@ public abstract class Renderer : Behaviour
     private int _sortingLayer = -1; // the default layer
     private int _sortingOrder;
     private bool _layerReported;
+    // The last bounds worked out, and the pose and content they were worked out for.
+    private Bounds _cachedBounds;
+    private int _cachedPose = -1;
+    private int _cachedContent = -1;
+    private int _contentVersion;
 
     /// <summary>The sorting layer by name; a name that is not a sorting layer draws on "Default" (and says so when enabled).</summary>
     public string SortingLayerName
@@ -51,6 +56,26 @@ public abstract class Renderer : Behaviour
 
     /// <summary>The bounds as of this frame's visibility check; drawing culls with them.</summary>
     internal Bounds FrameBounds;
+
+    /// <summary>True when the bounds change only with the pose and with <see cref="ContentChanged"/>, so they can be kept.</summary>
+    protected virtual bool BoundsFollowPose => false;
+
+    /// <summary>What is drawn changed its size or shape: the kept bounds are worked out again.</summary>
+    protected void ContentChanged() => _contentVersion++;
+
+    /// <summary>The bounds for the visibility check: most renderers stand still, and their boxes are kept between frames.</summary>
+    internal Bounds CurrentBounds()
+    {
+        if (!BoundsFollowPose) return Bounds;
+        var pose = Transform.PoseVersion;
+        if (pose != _cachedPose || _contentVersion != _cachedContent)
+        {
+            _cachedBounds = Bounds;
+            _cachedPose = pose;
+            _cachedContent = _contentVersion;
+        }
+        return _cachedBounds;
+    }
 
     /// <summary>Draws in screen space for the given camera.</summary>
     protected internal abstract void Draw(IGraphics graphics, Camera camera);

@@ -12,10 +12,22 @@ public enum ShapeKind
 public sealed class ShapeRenderer : Renderer
 {
     public ShapeKind Shape { get; set; }
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ContentChanged();
+        }
+    }
     public Color Color { get; set; } = Color.White;
 
     public override Bounds Bounds => WorldBox(-Size / 2, Size / 2);
+
+    protected override bool BoundsFollowPose => true;
 
     protected internal override void Draw(IGraphics graphics, Camera camera)
     {

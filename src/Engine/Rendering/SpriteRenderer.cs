@@ -8,7 +8,17 @@ namespace DinoTrek.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            ContentChanged();
+        }
+    }
     /// <summary>Multiplies the sprite's colours; white leaves them as drawn.</summary>
     public Color Color { get; set; } = Color.White;
 
@@ -20,6 +30,8 @@ public sealed class SpriteRenderer : Renderer
     }
 
     protected internal override bool HasContent => Sprite is not null;
+
+    protected override bool BoundsFollowPose => true;
 
     public override Bounds Bounds
     {

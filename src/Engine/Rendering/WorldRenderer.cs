@@ -59,7 +59,7 @@ public sealed class WorldRenderer : EngineSystem
         for (var i = 0; i < _cameras.Count; i++) _views[i] = _cameras[i].ViewRect;
         foreach (var r in _renderers)
         {
-            var bounds = r.FrameBounds = r.Bounds;
+            var bounds = r.FrameBounds = r.CurrentBounds();
             var layer = r.SceneObject.Layer;
             var seen = false;
             if (r.HasContent)

@@ -75,6 +75,35 @@ public sealed class VisibilityTests
         Assert.Equal(["visible@1", "invisible@2", "visible@3"], seen.Seen);
     }
 
+    public static TheoryData<string> Changes => ["moved", "parent moved", "turned", "scaled", "resized"];
+
+    /// <summary>A tall thin rock just outside the view: each change brings a part of it into view, which must be noticed.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_renderer_that_stood_still_is_seen_once_it_moves_or_changes_size(string change)
+    {
+        using var host = TestHost.Create();
+        host.AddCamera(); // sees x from -8 to 8
+        var holder = host.Context.CreateObject("Holder");
+        var (rock, seen) = Rock(host, 9);
+        rock.Transform.SetParent(holder.Transform);
+        rock.Size = new Vector2(0.2f, 3);
+        host.Step(3);
+        Assert.False(rock.IsVisible);
+
+        switch (change)
+        {
+            case "moved": rock.Transform.Position = new Vector3(8, 0, 0); break;
+            case "parent moved": holder.Transform.Position = new Vector3(-1, 0, 0); break;
+            case "turned": rock.Transform.EulerAngles = new Vector3(0, 0, 90); break;
+            case "scaled": rock.Transform.LocalScale = new Vector3(12, 1, 1); break;
+            default: rock.Size = new Vector2(3, 3); break;
+        }
+        host.Step();
+        Assert.True(rock.IsVisible, $"{change}: the rock's box is {rock.Bounds}");
+        Assert.Single(seen.Seen);
+    }
+
     [Fact]
     public void A_sprite_renderer_without_a_sprite_is_never_seen()
     {
