@@ -33,8 +33,7 @@ public partial class Water
         _Transform = Transform;
         _NodeCount = n;
         _IdleForces = new float[n];
-        _LeftDeltas = new float[n];
-        _RightDeltas = new float[n];
+        _Flows = new float[n];
         _CameraTra = MainCamera();
         DestroyColiders();
 

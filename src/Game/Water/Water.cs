@@ -60,8 +60,7 @@ public partial class Water : Behaviour, ITriggerHandler
     private float _IdleWaveCounter;
     private int _LastIdleWaveColumn = -1;
     private float[] _IdleForces = [];
-    private float[] _LeftDeltas = [];
-    private float[] _RightDeltas = [];
+    private float[] _Flows = [];
 
     /// <summary>The trigger strips, one per column, owned as child objects.</summary>
     public SceneObject[] _Colliders { get; private set; } = [];
@@ -144,47 +143,9 @@ public partial class Water : Behaviour, ITriggerHandler
     /// <summary>Springs pull each active node to its rest height, then height differences spread to the neighbours.</summary>
     public void WaveLaw()
     {
-        int from = _NodeFrom, to = _NodeTo, last = _NodeCount - 1;
-        for (var i = from; i < to; i++)
-        {
-            var a = -(m_Tension * (m_NodeYs[i] - m_Tops[i]) + m_Damping * m_Velocities[i] + _IdleForces[i]);
-            m_Accelerations[i] = a;
-            m_NodeYs[i] += m_Velocities[i];
-            m_Velocities[i] += a;
-        }
-        Array.Clear(_LeftDeltas);
-        Array.Clear(_RightDeltas);
-        for (var pass = 0; pass < SpreadPasses; pass++)
-        {
-            // The nodes just outside the window keep still but take the height passed to them.
-            for (var i = from; i < to; i++)
-            {
-                if (i > 0)
-                {
-                    _LeftDeltas[i] = m_Spread * Rise(i, i - 1);
-                    if (i == from) m_Velocities[i - 1] = 0;
-                    else m_Velocities[i - 1] += _LeftDeltas[i];
-                }
-                if (i < last)
-                {
-                    _RightDeltas[i] = m_Spread * Rise(i, i + 1);
-                    if (i == to - 1) m_Velocities[i + 1] = 0;
-                    else m_Velocities[i + 1] += _RightDeltas[i];
-                }
-            }
-            for (var i = from; i < to; i++)
-            {
-                if (i > 0) m_NodeYs[i - 1] += _LeftDeltas[i];
-                if (i < last) m_NodeYs[i + 1] += _RightDeltas[i];
-            }
-        }
+        WaveKernel.Spring(m_NodeYs, m_Velocities, m_Accelerations, m_Tops, _IdleForces, _NodeFrom, _NodeTo, m_Tension, m_Damping);
+        WaveKernel.Spread(m_NodeYs, m_Velocities, m_Tops, _Flows, _NodeFrom, _NodeTo, m_Spread, SpreadPasses);
     }
-
-    /// <summary>
-    /// How much higher node i stands than its neighbour j, counted from their rest heights: a domed surface at rest
-    /// has nothing to spread. On a flat surface this is the plain height difference.
-    /// </summary>
-    private float Rise(int i, int j) => m_NodeYs[i] - m_NodeYs[j] - (m_Tops[i] - m_Tops[j]);
 
     /// <summary>Moves the active part of the mesh to the node heights, then calms the ends.</summary>
     public void UpdateWater()
