@@ -45,6 +45,7 @@ internal static class Runner
             Language = cl.Language,
             Online = cl.Online,
             ComponentAssemblies = [DinoTrek.Game.GameAssembly.Value, typeof(Runner).Assembly],
+            SynthesizeSoundsEarly = true,
         };
         var script = cl.InputFile is null ? null : InputScript.Parse(File.ReadAllText(cl.InputFile), cl.InputFile);
         var scene = cl.Scene ?? FirstScene;

@@ -11,22 +11,6 @@ internal static class ClipSynthesizer
     /// <summary>One-shots end with this fade, so a cut tail never clicks.</summary>
     private const double EndFade = 0.003;
 
-    /// <summary>The loader behind <c>Resources.Load&lt;AudioClip&gt;("Audios/NAME")</c>; a bad definition is logged and gives nothing.</summary>
-    public static AudioClip? Load(EngineContext context, string path)
-    {
-        var file = context.Resources.FilePath(path, ".sound");
-        if (!File.Exists(file)) return null;
-        try
-        {
-            return Render(SoundDefinition.Parse(File.ReadAllText(file), "Resources/" + path + ".sound"), Path.GetFileName(path));
-        }
-        catch (SoundFormatException e)
-        {
-            context.Log.Error(e.Message);
-            return null;
-        }
-    }
-
     public static AudioClip Render(SoundDefinition definition, string name)
     {
         var length = definition.Length ?? definition.Layers.Max(l => l.End);

@@ -28,7 +28,9 @@ internal static class EngineBootstrap
         context.Register(new AddressOpener());
         context.Register(new AnalyticsClient());
 
-        context.Resources.RegisterLoader(path => ClipSynthesizer.Load(context, path));
+        var clips = new ClipLibrary(context);
+        context.Resources.RegisterLoader(clips.Load);
+        if (options.SynthesizeSoundsEarly) clips.PrepareAll();
         AnimationSystem.RegisterLoaders(context);
         context.System<ArtLibrary>().RegisterLoaders();
         return context;

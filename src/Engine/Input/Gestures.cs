@@ -25,8 +25,10 @@ public sealed class Gestures : EngineSystem
     protected internal override void PollInput()
     {
         if (!IsOn) return;
-        foreach (var p in Context.Input.Pointers)
+        var pointers = Context.Input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (p.WentDown) Raise(FingerDown, d => ((Action<int, Vector2>)d)(p.Id, p.Position));
             if (p.WentUp) Raise(FingerUp, d => ((Action<int>)d)(p.Id));
         }

@@ -50,8 +50,9 @@ public sealed class Gui : EngineSystem
     public Vector2 BeginScrollView(RectangleF view, Vector2 scroll, RectangleF content)
     {
         var at = Place(view);
-        foreach (var p in Context.Input.Pointers)
-            if (p.IsDown && at.Contains(p.StartPosition.X, p.StartPosition.Y)) scroll -= p.Delta;
+        var pointers = Context.Input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i] is { IsDown: true } p && at.Contains(p.StartPosition.X, p.StartPosition.Y)) scroll -= p.Delta;
         var max = new Vector2(Math.Max(0, content.Width - view.Width), Math.Max(0, content.Height - view.Height));
         scroll = Vector2.Clamp(scroll, Vector2.Zero, max);
         _views.Add((new Vector2(at.X, at.Y) - scroll + new Vector2(content.X, content.Y), at));
@@ -72,8 +73,10 @@ public sealed class Gui : EngineSystem
         var at = Place(rect);
         var clicked = false;
         var held = false;
-        foreach (var p in Context.Input.Pointers)
+        var pointers = Context.Input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (!at.Contains(p.StartPosition.X, p.StartPosition.Y) || !at.Contains(p.Position.X, p.Position.Y)) continue;
             held |= p.IsDown;
             clicked |= p.WentUp && !p.PassedDragThreshold;

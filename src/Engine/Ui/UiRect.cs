@@ -13,7 +13,7 @@ public abstract class UiRect : Behaviour
         {
             var a = Math.Clamp(Alpha, 0, 1);
             for (var t = Transform.Parent; t is not null; t = t.Parent)
-                foreach (var c in t.SceneObject.Components)
+                foreach (var c in t.SceneObject.ComponentList)
                     if (c is UiPanel { Enabled: true } or UiRoot { Enabled: true }) a *= Math.Clamp(((UiRect)c).Alpha, 0, 1);
             return a;
         }

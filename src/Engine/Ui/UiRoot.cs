@@ -70,11 +70,12 @@ public sealed class UiRoot : UiRect
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         var index = order++;
-        foreach (var c in o.Components)
-            if (c is UiWidget { Enabled: true, IsDestroyed: false } w) _found.Add((w, index));
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiWidget { Enabled: true, IsDestroyed: false } w) _found.Add((w, index));
         if (shapes is not null && HitShape(o) is { } shape)
             shapes.Add((shape, HitDepth(o), index));
-        foreach (var child in t.Children) Walk(child, shapes, ref order);
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), shapes, ref order);
     }
 
     /// <summary>What catches the pointer on a UI object: a pointer box, else a collider.</summary>

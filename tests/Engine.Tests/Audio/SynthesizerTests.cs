@@ -106,6 +106,37 @@ public class SynthesizerTests
         Assert.Null(host.Context.Resources.Load<AudioClip>("Audios/none"));
         Assert.Null(host.Context.Resources.Load<AudioClip>("../Audios/beep"));
         Assert.Empty(host.LogLines);
+
+        // A level load empties the resource cache; the clip is not made again.
+        host.Context.Resources.UnloadUnused();
+        Assert.Same(first, host.Context.Resources.Load<AudioClip>("Audios/beep"));
+    }
+
+    [Fact]
+    public void Clips_made_early_on_a_worker_are_the_clips_a_first_use_makes_and_a_broken_one_is_reported_when_used()
+    {
+        var assets = Directory.CreateTempSubdirectory("dinotrek-sound-");
+        try
+        {
+            var audios = Directory.CreateDirectory(Path.Combine(assets.FullName, "Resources", "Audios")).FullName;
+            File.WriteAllText(Path.Combine(audios, "hum.sound"), "tone 220 for 0.3 release 0.05");
+            File.WriteAllText(Path.Combine(audios, "broken.sound"), "tone sideways");
+            AudioClip? Load(bool early, string name, out IReadOnlyList<string> log)
+            {
+                using var host = new HeadlessHost(new EngineOptions { AssetsFolder = assets.FullName, RethrowExceptions = true, SynthesizeSoundsEarly = early });
+                log = host.LogLines;
+                return host.Context.Resources.Load<AudioClip>("Audios/" + name);
+            }
+
+            Assert.Equal(Load(false, "hum", out _)!.Samples, Load(true, "hum", out var quiet)!.Samples);
+            Assert.Empty(quiet);
+            Assert.Null(Load(true, "broken", out var log));
+            Assert.Single(log, l => l.StartsWith("error:") && l.Contains("broken.sound"));
+        }
+        finally
+        {
+            assets.Delete(recursive: true);
+        }
     }
 
     [Theory]

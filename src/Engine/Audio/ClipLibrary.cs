@@ -1,0 +1,59 @@
+using System.Collections.Concurrent;
+
+namespace DinoTrek.Engine;
+
+/// <summary>
+/// The synthesised sound clips of one context, each made once per run: a level load that empties the resource
+/// cache does not make them again. When asked to, it synthesises every clip on a worker thread as soon as the
+/// engine starts, so that no frame waits for a sound's first use. Synthesis is deterministic, so which thread made
+/// a clip does not change it.
+/// </summary>
+internal sealed class ClipLibrary(EngineContext context)
+{
+    private sealed record Made(AudioClip? Clip, string? Error);
+
+    private readonly ConcurrentDictionary<string, Lazy<Made>> _clips = new();
+    private readonly HashSet<string> _reported = [];
+
+    /// <summary>The loader behind <c>Resources.Load&lt;AudioClip&gt;("Audios/NAME")</c>; a bad definition is logged once and gives nothing.</summary>
+    public AudioClip? Load(string path)
+    {
+        var made = Get(path);
+        if (made.Error is { } error && _reported.Add(path)) context.Log.Error(error);
+        return made.Clip;
+    }
+
+    /// <summary>Starts synthesising every clip under Resources/Audios on a worker; a clip asked for first is made where it is asked.</summary>
+    public void PrepareAll()
+    {
+        var folder = Path.Combine(context.Resources.ResourcesFolder, "Audios");
+        if (!Directory.Exists(folder)) return;
+        var paths = Directory.EnumerateFiles(folder, "*.sound").Order(StringComparer.Ordinal)
+            .Select(f => "Audios/" + Path.GetFileNameWithoutExtension(f)).ToArray();
+        Task.Run(() =>
+        {
+            foreach (var path in paths) _ = Get(path);
+        });
+    }
+
+    private Made Get(string path) =>
+        _clips.GetOrAdd(path, p => new Lazy<Made>(() => Make(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private Made Make(string path)
+    {
+        var file = context.Resources.FilePath(path, ".sound");
+        if (!File.Exists(file)) return new Made(null, null);
+        try
+        {
+            return new Made(ClipSynthesizer.Render(SoundDefinition.Parse(File.ReadAllText(file), "Resources/" + path + ".sound"), Path.GetFileName(path)), null);
+        }
+        catch (SoundFormatException e)
+        {
+            return new Made(null, e.Message);
+        }
+        catch (IOException e)
+        {
+            return new Made(null, $"sound: {path} could not be read ({e.Message})");
+        }
+    }
+}
