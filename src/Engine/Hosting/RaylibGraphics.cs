@@ -148,19 +148,35 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     private unsafe Texture2D Upload(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
+        uploaded = texture.EncodedBytes is { } encoded && DecodeNatively(encoded) is { } decoded ? decoded : UploadPixels(texture);
+        // Sprites are drawn at about the size they were baked for (twice the usual screen density, shrunk by half):
+        // smoothing between neighbouring pixels is enough, and making mipmaps took a large share of the first draw.
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        _uploaded[texture] = uploaded;
+        return uploaded;
+    }
+
+    private static unsafe Texture2D UploadPixels(Texture texture)
+    {
         var pixels = texture.GetPixels();
         fixed (byte* data = pixels)
         {
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            uploaded = Raylib.LoadTextureFromImage(image);
+            return Raylib.LoadTextureFromImage(image);
         }
-        // Art is drawn at twice the usual screen density and shrinks on most screens: mipmaps keep its outlines even.
-        // A texture of a pixel or two has no smaller levels to blend between.
-        Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, uploaded.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        _uploaded[texture] = uploaded;
-        return uploaded;
+    }
+
+    /// <summary>PNG and JPEG bytes are decoded by raylib's own native decoder, far faster than managed code; null when it cannot.</summary>
+    private static unsafe Texture2D? DecodeNatively(byte[] encoded)
+    {
+        var png = encoded.Length > 8 && encoded[0] == 0x89 && encoded[1] == (byte)'P' && encoded[2] == (byte)'N' && encoded[3] == (byte)'G';
+        var image = Raylib.LoadImageFromMemory(png ? ".png" : ".jpg", encoded);
+        if (image.Data == null) return null;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     /// <summary>Saves the last frame drawn as a PNG.</summary>

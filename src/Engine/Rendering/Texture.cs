@@ -42,6 +42,9 @@ public sealed class Texture
         return new Texture(name, i.Width, i.Height, null, pngOrJpeg);
     }
 
+    /// <summary>The PNG or JPEG bytes it was made from, for a device that decodes them itself; null for raw pixels.</summary>
+    internal byte[]? EncodedBytes => _encoded;
+
     /// <summary>The RGBA pixels, rows from the top; decodes encoded bytes on every call, so keep the result.</summary>
     public byte[] GetPixels()
     {
