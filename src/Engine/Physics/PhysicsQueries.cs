@@ -5,7 +5,7 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace DinoTrek.Engine;
 
-/// <summary>Point and ray queries over the simulation, filtered by a mask of layers; triggers count.</summary>
+/// <summary>Point and ray queries over the simulation, filtered by a mask of layers; triggers count unless a ray is told to pass them.</summary>
 internal sealed class PhysicsQueries
 {
     private const float PointSlack = 0.001f;
@@ -21,6 +21,7 @@ internal sealed class PhysicsQueries
     private List<Collider2D>? _all;
     private RaycastHit2D? _hit;
     private float _rayLength;
+    private bool _rayHitsTriggers;
 
     public PhysicsQueries(World world)
     {
@@ -52,8 +53,9 @@ internal sealed class PhysicsQueries
         results.Sort(static (x, y) => x.Sequence.CompareTo(y.Sequence));
     }
 
-    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, int mask)
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, int mask, bool hitTriggers)
     {
+        _rayHitsTriggers = hitTriggers;
         _rayLength = float.IsFinite(distance) ? MathF.Max(distance, 0) : LongestRay;
         if (_rayLength == 0) return null;
         _mask = mask;
@@ -90,7 +92,7 @@ internal sealed class PhysicsQueries
     private float ReportRay(Fixture f, AVector2 point, AVector2 normal, float fraction)
     {
         var c = (Collider2D)f.Tag;
-        if (!InMask(c)) return -1; // pass through
+        if (!InMask(c) || (f.IsSensor && !_rayHitsTriggers)) return -1; // pass through
         _hit = new RaycastHit2D(c, point.ToEngine(), normal.ToEngine(), fraction * _rayLength);
         return fraction; // keep looking, but only nearer
     }

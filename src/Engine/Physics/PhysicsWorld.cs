@@ -108,8 +108,8 @@ public sealed class PhysicsWorld : EngineSystem
         _queries.OverlapPointAll(point, layerMask, results);
     }
 
-    /// <summary>The nearest collider along the ray within the distance, or null.</summary>
-    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
+    /// <summary>The nearest collider along the ray within the distance, or null; triggers count unless told otherwise.</summary>
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = true)
     {
         if (!PhysicsConvert.IsFinite(origin) || !PhysicsConvert.IsFinite(direction) || direction == Vector2.Zero || float.IsNaN(distance))
         {
@@ -117,7 +117,7 @@ public sealed class PhysicsWorld : EngineSystem
             return null;
         }
         SyncForQueries();
-        return _queries.Raycast(origin, Vector2.Normalize(direction), distance, layerMask);
+        return _queries.Raycast(origin, Vector2.Normalize(direction), distance, layerMask, hitTriggers);
     }
 
     // ---- the step ----

@@ -37,6 +37,8 @@ public sealed class ParticleSystem : Renderer
     public float Duration { get; set; } = 5;
     public bool Looping { get; set; } = true;
     public bool PlayOnAwake { get; set; } = true;
+    /// <summary>A height in the world where falling particles land and vanish, as drops do on water or ground; none by default.</summary>
+    public float? Floor { get; set; }
     /// <summary>What each particle draws; a soft round dot without one.</summary>
     public Sprite? Sprite { get; set; }
 
@@ -111,7 +113,7 @@ public sealed class ParticleSystem : Renderer
         {
             ref var p = ref _particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            if (p.Age >= p.Lifetime || Landed(p))
             {
                 p = _particles[--_count]; // order does not matter; fill the gap with the last
                 continue;
@@ -122,6 +124,8 @@ public sealed class ParticleSystem : Renderer
         }
         if (IsPlaying && !IsEmitting && _count == 0) IsPlaying = false;
     }
+
+    private bool Landed(in Particle p) => Floor is { } floor && p.Velocity.Y < 0 && p.Position.Y < floor;
 
     public override Bounds Bounds
     {

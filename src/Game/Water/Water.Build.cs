@@ -7,6 +7,9 @@ public partial class Water
 {
     private const int WarmUpSteps = 60;
     private const float SurfaceLineWidth = 0.08f;
+    // Soft edges a couple of pixels wide: drawn hard, the gently sloping line breaks into steps.
+    private const float SurfaceFeather = 0.03f;
+    private const int LineRows = 4;
     private static readonly Color DefaultBodyColor = Color.Parse("#3BA8E0").WithAlpha(0.8f);
     private static readonly Color SurfaceLineColor = Color.Parse("#BFEAFF");
     // The body's vertex colours tint the renderer's colour: full at the surface, a little deeper at the bottom.
@@ -130,7 +133,7 @@ public partial class Water
             colors[2 * k] = BottomShade;
             colors[2 * k + 1] = SurfaceShade;
         }
-        _Mesh = new Mesh { Name = "water", Vertices = m_Vectors, Uvs = ColumnUvs(), Colors = colors, Triangles = StripTriangles() };
+        _Mesh = new Mesh { Name = "water", Vertices = m_Vectors, Uvs = ColumnUvs(), Colors = colors, Triangles = StripTriangles(2) };
         WriteBodyVertices(0, n);
         (GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>()).Mesh = _Mesh;
         if (GetComponent<MeshRenderer>() is null)
@@ -153,16 +156,18 @@ public partial class Water
         return uvs;
     }
 
-    /// <summary>Two triangles per column between its bottom and surface vertices.</summary>
-    private int[] StripTriangles()
+    /// <summary>Two triangles per column and band, for <paramref name="rows"/> vertices a node listed bottom to top.</summary>
+    private int[] StripTriangles(int rows)
     {
-        var triangles = new int[6 * m_EdgeCount];
+        var bands = rows - 1;
+        var triangles = new int[6 * m_EdgeCount * bands];
         for (var j = 0; j < m_EdgeCount; j++)
-        {
-            var n = 2 * j;
-            int[] quad = [n, n + 1, n + 2, n + 2, n + 1, n + 3];
-            quad.CopyTo(triangles, 6 * j);
-        }
+            for (var b = 0; b < bands; b++)
+            {
+                int n = rows * j + b, next = n + rows;
+                int[] quad = [n, n + 1, next, next, n + 1, next + 1];
+                quad.CopyTo(triangles, 6 * (j * bands + b));
+            }
         return triangles;
     }
 
@@ -189,10 +194,11 @@ public partial class Water
     {
         var line = Context.CreateObject("Surface", Transform);
         line.Layer = SceneObject.Layer;
-        m_LineVectors = new Vector3[2 * _NodeCount];
-        var colors = new Color[2 * _NodeCount];
-        Array.Fill(colors, SurfaceLineColor);
-        _LineMesh = new Mesh { Name = "water surface", Vertices = m_LineVectors, Colors = colors, Triangles = StripTriangles() };
+        m_LineVectors = new Vector3[LineRows * _NodeCount];
+        var colors = new Color[LineRows * _NodeCount];
+        for (var k = 0; k < colors.Length; k++)
+            colors[k] = k % LineRows is 0 or LineRows - 1 ? SurfaceLineColor.WithAlpha(0) : SurfaceLineColor;
+        _LineMesh = new Mesh { Name = "water surface", Vertices = m_LineVectors, Colors = colors, Triangles = StripTriangles(LineRows) };
         line.AddComponent<MeshFilter>().Mesh = _LineMesh;
         var body = GetComponent<MeshRenderer>()!;
         var renderer = line.AddComponent<MeshRenderer>();
@@ -214,9 +220,12 @@ public partial class Water
     {
         for (var i = from; i < to; i++)
         {
-            var y = m_NodeYs[i];
-            m_LineVectors[2 * i] = new Vector3(m_NodeXs[i], MathF.Max(m_Bottoms[i], y - SurfaceLineWidth), 0);
-            m_LineVectors[2 * i + 1] = new Vector3(m_NodeXs[i], y, 0);
+            float x = m_NodeXs[i], y = m_NodeYs[i], bottom = MathF.Max(m_Bottoms[i], y - SurfaceLineWidth);
+            var at = LineRows * i;
+            m_LineVectors[at] = new Vector3(x, MathF.Max(m_Bottoms[i], bottom - SurfaceFeather), 0);
+            m_LineVectors[at + 1] = new Vector3(x, bottom, 0);
+            m_LineVectors[at + 2] = new Vector3(x, y, 0);
+            m_LineVectors[at + 3] = new Vector3(x, y + SurfaceFeather, 0);
         }
     }
 }

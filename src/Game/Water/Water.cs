@@ -194,6 +194,8 @@ public partial class Water : Behaviour, ITriggerHandler
             var speed = MathF.Abs(2.5f * vy) + 1;
             particles.StartSpeed = speed * speed + 5;
             particles.StartLifetime = lifetime;
+            // Drops land on the water (or the bank beside it) and go, instead of falling through the earth.
+            particles.Floor = _Transform.TransformPoint(new Vector3(0, m_Tops[index], 0)).Y;
             particles.Play();
         }
         Destroy(copy, lifetime);

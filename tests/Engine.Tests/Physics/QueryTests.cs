@@ -50,6 +50,10 @@ public class QueryTests
         var down = f.World.Raycast(new Vector2(5, 5), -Vector2.UnitY);
         Assert.Equal("Wall", down!.Value.Collider.Name);
         Assert.Equal(3f, down.Value.Distance, 1e-4f);
+        var area = f.Object("Area", 5, 3.5f);
+        area.AddComponent<BoxCollider2D>().IsTrigger = true;
+        Assert.Equal("Area", f.World.Raycast(new Vector2(5, 5), -Vector2.UnitY)!.Value.Collider.Name);
+        Assert.Equal("Wall", f.World.Raycast(new Vector2(5, 5), -Vector2.UnitY, hitTriggers: false)!.Value.Collider.Name);
         Assert.Null(f.World.Raycast(new Vector2(0, 1), new Vector2(float.NaN, 0), 10));
         Assert.Contains(f.Host.LogLines, l => l.StartsWith("warning: physics: ray"));
     }

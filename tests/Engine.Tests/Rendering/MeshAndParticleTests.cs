@@ -93,6 +93,25 @@ public sealed class MeshAndParticleTests
     }
 
     [Fact]
+    public void Particles_with_a_floor_vanish_when_they_fall_back_to_it_but_not_on_their_way_up()
+    {
+        using var host = TestHost.Create();
+        var p = Sparks(host, p =>
+        {
+            p.EmissionRate = 0;
+            p.StartLifetime = 20;
+            p.GravityModifier = 1;
+            p.Transform.Position = new Vector3(0, -0.5f, 0); // born below the floor, as a splash is under the surface
+            p.Floor = 0;
+        });
+        p.Emit(5);
+        host.RunSeconds(0.3f);
+        Assert.Equal(5, p.ParticleCount); // rising through the floor
+        host.RunSeconds(1);
+        Assert.Equal(0, p.ParticleCount); // landed long before their twenty seconds
+    }
+
+    [Fact]
     public void Particles_fly_up_the_cone_fall_by_gravity_and_fade_over_their_life()
     {
         using var host = TestHost.Create();

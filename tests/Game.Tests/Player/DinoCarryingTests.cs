@@ -27,6 +27,35 @@ public class DinoCarryingTests
         Assert.Equal(Dino.State.FallDown, lab.Dino._State);
     }
 
+    [Fact]
+    public void A_lifted_Dino_leaves_its_shadow_on_the_ground_smaller_and_fainter_the_higher_it_goes()
+    {
+        using var lab = new DinoLab();
+        var shadow = lab.Dino.Transform.Find("body/shadow")!;
+        var look = shadow.GetComponent<SpriteRenderer>()!;
+        var feet = shadow.Position.Y;
+        var (size, alpha) = (shadow.LocalScale.X, look.Color.A);
+
+        var sizes = new List<float>();
+        for (var lift = 1; lift <= 4; lift++)
+        {
+            lab.Carry(Lift, Lift);
+            Assert.Equal(feet, shadow.Position.Y, 0.05f); // still on the ground
+            Assert.Equal(lab.Position.X, shadow.Position.X, 0.2f);
+            sizes.Add(shadow.LocalScale.X);
+        }
+        Assert.True(sizes.Zip(sizes.Skip(1)).All(p => p.Second < p.First), string.Join(", ", sizes));
+        Assert.InRange(sizes[^1], 0.45f * size, 0.8f * size);
+        Assert.InRange(look.Color.A, 0.5f * alpha, 0.8f * alpha);
+
+        lab.Up();
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 3);
+        lab.Host.Step();
+        Assert.Equal(size, shadow.LocalScale.X, 0.02f);
+        Assert.Equal(alpha, look.Color.A, 0.02f);
+        Assert.Equal(lab.Position.Y - 0.6f, shadow.Position.Y, 0.05f); // back under the feet
+    }
+
     public static TheoryData<float, Dino.WalkState, string> Landings => new()
     {
         { 2, Dino.WalkState.WalkFast, "dino_down" },

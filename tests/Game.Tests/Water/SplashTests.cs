@@ -47,6 +47,7 @@ public class SplashTests
         Assert.Equal(Flat(new Vector3(MathF.Sin(9 * Angles.Deg2Rad), MathF.Cos(9 * Angles.Deg2Rad), 0)), Flat(spray.Transform.Forward));
         Assert.Equal(1.5f * 1.5f + 5, spray.StartSpeed, 4);
         Assert.Equal(0.4f + 0.5f + 0.8f, spray.StartLifetime, 4);
+        Assert.Equal(PondFixture.Surface, spray.Floor); // its drops land on the water
         Assert.True(spray.IsPlaying);
         pond.Seconds(1.68f);
         Assert.True(spray.IsAlive());
