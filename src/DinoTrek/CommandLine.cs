@@ -25,6 +25,7 @@ internal sealed record CommandLine
           --prefs DIR           folder of the preference store
           --offline | --online  internet reachability instead of the probe
           --promo URL           the promotion server's base address, for development
+          --probe N             print frame, time, scene, live objects and heap every N frames
           --bench               headless; time the frames and print one summary line
           --window              with --bench: time the window host's frames, drawing included
           --warmup N            with --bench: frames of warm-up passes first (default: three passes)
@@ -44,6 +45,7 @@ internal sealed record CommandLine
     public int Seed { get; init; }
     public string? Prefs { get; init; }
     public bool? Online { get; init; }
+    public int? Probe { get; init; }
     public bool Bench { get; init; }
     public bool Window { get; init; }
     public bool Help { get; init; }
@@ -76,6 +78,7 @@ internal sealed record CommandLine
                 "--offline" => c with { Online = false },
                 "--online" => c with { Online = true },
                 "--promo" => c with { Settings = c.Settings with { PromoUrl = PromoAddress(Value()) } },
+                "--probe" => c with { Probe = PositiveInt(a, Value()) },
                 "--bench" => c with { Bench = true },
                 "--window" => c with { Window = true },
                 "--help" or "-h" => c with { Help = true },
@@ -88,8 +91,14 @@ internal sealed record CommandLine
         return c.Bench && !c.Window ? c with { Headless = true } : c;
     }
 
-    private static int PositiveInt(string option, string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException($"{option} needs a whole number above 0");
+    private static int PositiveInt(string option, string v)
+    {
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        if (v.Length > 0 && v.All(char.IsAsciiDigit)) throw new FormatException($"{option} {Shortened(v)} is too large (at most {int.MaxValue})");
+        throw new FormatException($"{option} needs a whole number above 0");
+    }
+
+    private static string Shortened(string v) => v.Length <= 20 ? v : v[..20] + "…";
 
     private static float PositiveFloat(string option, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : throw new FormatException($"{option} needs a number above 0");

@@ -8,7 +8,7 @@ try
 }
 catch (FormatException e)
 {
-    Console.Error.WriteLine($"error: {e.Message}");
+    Console.Error.WriteLine("error: " + Log.OneLine(e.Message));
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
@@ -24,7 +24,7 @@ try
 }
 catch (Exception e)
 {
-    Console.Error.WriteLine($"error: {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" | "));
+    Console.Error.WriteLine("error: " + Log.OneLine($"{e.GetType().Name}: {e.Message}"));
     return 1;
 }
 
@@ -69,12 +69,13 @@ internal static class Runner
             script?.Feed(host.Context);
             host.RunFrame();
             frames++;
+            Probe(cl, host.Context, frames);
             while (shots.TryPeek(out var shot) && host.Context.Time.Time >= shot.Seconds - 1e-6) host.SaveScreenshot(shots.Dequeue().File);
             if (BootFailed(cl, host.Context)) return 1;
             if (Done(cl, host.Context, frames)) break;
         }
         foreach (var missed in shots)
-            Console.Error.WriteLine(FormattableString.Invariant($"warning: the run ended before {missed.Seconds} s; {missed.File} was not saved"));
+            Console.Error.WriteLine("warning: " + Log.OneLine(FormattableString.Invariant($"the run ended before {missed.Seconds} s; {missed.File} was not saved")));
         if (cl.Screenshot is not null) host.SaveScreenshot(cl.Screenshot);
         return 0;
     }
@@ -96,6 +97,15 @@ internal static class Runner
 
     private static InputRecorder? Record(EngineContext context, CommandLine cl) =>
         cl.Record is null ? null : new InputRecorder(context, File.CreateText(cl.Record));
+    /// <summary>One line every N frames, so a long run can be watched from outside; the heap is measured after a collection.</summary>
+    private static void Probe(CommandLine cl, EngineContext context, long frames)
+    {
+        if (cl.Probe is not { } every || frames % every != 0) return;
+        var time = context.Time;
+        var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+        Console.WriteLine(FormattableString.Invariant(
+            $"probe: frame={frames} time={time.Time:F2} scale={time.TimeScale:0.###} scene={context.Scenes.ActiveSceneName} objects={context.Objects.Count} heap_mb={heap:F1}"));
+    }
 
     private static bool Done(CommandLine cl, EngineContext context, long frames) =>
         (cl.Frames is { } n && frames >= n) || (cl.Seconds is { } s && context.Time.UnscaledTime >= s - 1e-6); // frame steps, unscaled
@@ -114,6 +124,7 @@ internal static class Runner
             script?.Feed(host.Context);
             host.Step();
             frames++;
+            Probe(cl, host.Context, frames);
             if (BootFailed(cl, host.Context)) return 1;
             if (Done(cl, host.Context, frames)) break;
             if (cl.Frames is null && cl.Seconds is null && script is null) break; // nothing to wait for

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace DinoTrek.Engine;
 
 /// <summary>The engine log: every entry goes to the sink (standard error by default) and to the listeners.</summary>
@@ -18,11 +20,24 @@ public sealed class Log
     public void Exception(Exception e, string where) =>
         Write($"{where}: {e.GetType().Name}: {e.Message}", LogKind.Error, e.StackTrace ?? "");
 
+    /// <summary>
+    /// One entry, one line: line breaks become " | ", and other control characters (from a command line or a
+    /// content file) are written as escapes so they cannot garble a terminal.
+    /// </summary>
+    public static string OneLine(string text)
+    {
+        text = text.ReplaceLineEndings(" | ");
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+            if (char.IsControl(c)) escaped.Append(@"\u").Append(((int)c).ToString("x4"));
+            else escaped.Append(c);
+        return escaped.ToString();
+    }
+
     private void Write(string message, LogKind kind, string stackTrace)
     {
         var prefix = kind switch { LogKind.Warning => "warning: ", LogKind.Error => "error: ", _ => "info: " };
-        // One entry, one line: a message with line breaks stays on its line.
-        _sink(prefix + message.ReplaceLineEndings(" | "));
+        _sink(prefix + OneLine(message));
         if (_dispatching) return; // a listener that logs does not loop
         _dispatching = true;
         try

@@ -102,4 +102,34 @@ public class CommandLineTests
         var line = Assert.Single(r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"^bench: frames=300 mean_ms=[0-9.]+ p99_ms=[0-9.]+ alloc_bytes_per_frame=[0-9]+ cold_mean_ms=[0-9.]+ warmup_frames=50 shape_rebuilds=0$", line);
     }
+
+    [Fact]
+    public void The_probe_prints_a_line_every_n_frames()
+    {
+        var r = Executable.Run("--headless", "--scene", "demo", "--frames", "30", "--probe", "10", "--prefs", Path.GetTempPath());
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        for (var i = 0; i < 3; i++)
+            Assert.Matches($@"^probe: frame={(i + 1) * 10} time=[0-9.]+ scale=1 scene=demo objects=[1-9][0-9]* heap_mb=[0-9.]+$", lines[i]);
+    }
+
+    [Fact]
+    public void A_count_too_large_for_the_option_says_so()
+    {
+        var r = Executable.Run("--headless", "--frames", "999999999999");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("error: --frames 999999999999 is too large", r.Errors);
+    }
+
+    [Theory]
+    [InlineData("--scene", "\u001b[31mred\tbell\a")]
+    [InlineData("--bogus\u001b[2J")]
+    public void Control_characters_from_the_command_line_reach_the_log_escaped(params string[] args)
+    {
+        var r = Executable.Run(["--headless", .. args, "--prefs", Path.GetTempPath()]);
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.DoesNotContain(r.Errors, c => char.IsControl(c) && c != '\n');
+        Assert.Contains(@"\u001b", r.Errors);
+    }
 }
