@@ -74,6 +74,7 @@ internal static class Runner
             if (BootFailed(cl, host.Context)) return 1;
             if (Done(cl, host.Context, frames)) break;
         }
+        Probe(cl, host.Context, frames, last: true);
         foreach (var missed in shots)
             Console.Error.WriteLine("warning: " + Log.OneLine(FormattableString.Invariant($"the run ended before {missed.Seconds} s; {missed.File} was not saved")));
         if (cl.Screenshot is not null) host.SaveScreenshot(cl.Screenshot);
@@ -97,10 +98,14 @@ internal static class Runner
 
     private static InputRecorder? Record(EngineContext context, CommandLine cl) =>
         cl.Record is null ? null : new InputRecorder(context, File.CreateText(cl.Record));
-    /// <summary>One line every N frames, so a long run can be watched from outside; the heap is measured after a collection.</summary>
-    private static void Probe(CommandLine cl, EngineContext context, long frames)
+
+    /// <summary>
+    /// One line every N frames, and one for the last frame, so a long run can be watched from outside; the heap is
+    /// measured after a collection.
+    /// </summary>
+    private static void Probe(CommandLine cl, EngineContext context, long frames, bool last = false)
     {
-        if (cl.Probe is not { } every || frames % every != 0) return;
+        if (cl.Probe is not { } every || (frames % every != 0) == !last) return;
         var time = context.Time;
         var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         Console.WriteLine(FormattableString.Invariant(
@@ -129,6 +134,7 @@ internal static class Runner
             if (Done(cl, host.Context, frames)) break;
             if (cl.Frames is null && cl.Seconds is null && script is null) break; // nothing to wait for
         }
+        Probe(cl, host.Context, frames, last: true);
         return 0;
     }
 }

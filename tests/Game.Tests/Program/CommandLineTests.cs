@@ -106,12 +106,13 @@ public class CommandLineTests
     [Fact]
     public void The_probe_prints_a_line_every_n_frames()
     {
-        var r = Executable.Run("--headless", "--scene", "demo", "--frames", "30", "--probe", "10", "--prefs", Path.GetTempPath());
+        var r = Executable.Run("--headless", "--scene", "demo", "--frames", "25", "--probe", "10", "--prefs", Path.GetTempPath());
         Assert.Equal(0, r.ExitCode);
         var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(3, lines.Length);
+        Assert.Equal(3, lines.Length); // and one for the last frame
+        int[] frames = [10, 20, 25];
         for (var i = 0; i < 3; i++)
-            Assert.Matches($@"^probe: frame={(i + 1) * 10} time=[0-9.]+ scale=1 scene=demo objects=[1-9][0-9]* heap_mb=[0-9.]+$", lines[i]);
+            Assert.Matches($@"^probe: frame={frames[i]} time=[0-9.]+ scale=1 scene=demo objects=[1-9][0-9]* heap_mb=[0-9.]+$", lines[i]);
     }
 
     [Fact]

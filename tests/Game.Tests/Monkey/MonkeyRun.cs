@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using DinoTrek.Tools;
+
+namespace DinoTrek.Game.Tests;
+
+/// <summary>
+/// Plays a monkey script on one scene in the built game, headless, and reads its probe lines. When the monkey
+/// quits the game (Back on the title), the game is started again on the scene with the rest of the script.
+/// </summary>
+public static partial class MonkeyRun
+{
+    public sealed record Probe(int Launch, long Frame, double Time, string Scene, int Objects, double HeapMb);
+
+    public sealed record Result(string Scene, int Seed, int Events, List<Probe> Probes, List<string> Problems);
+
+    private const double Frame = 1.0 / 60;
+    private const double StartAfter = 0.5; // the scene's first frames, before the monkey touches it
+
+    public static Result Play(string scene, int seed, int count, int probeEvery, TimeSpan timeout)
+    {
+        var events = Parse(MonkeyScript.Generate(seed, count));
+        var folder = Directory.CreateTempSubdirectory("dinotrek-monkey-").FullName;
+        var probes = new List<Probe>();
+        var problems = new List<string>();
+        var offset = 0.0;
+        for (var launch = 0; offset < events[^1].Time && problems.Count == 0; launch++)
+        {
+            var script = Path.Combine(folder, $"launch{launch}.txt");
+            File.WriteAllLines(script, events.Where(e => e.Time > offset).Select(e => Shifted(e, StartAfter - offset)));
+            var seconds = events[^1].Time - offset + StartAfter + 1;
+            string[] args = ["--headless", "--offline", "--scene", scene, "--input", script, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--seconds", seconds.ToString("F2", CultureInfo.InvariantCulture), "--probe", probeEvery.ToString(CultureInfo.InvariantCulture), "--prefs", folder];
+            var replay = $"Monkey --seed {seed} --events {events.Count}, then DinoTrek {string.Join(' ', args)} (launch {launch})";
+            Executable.Result r;
+            try
+            {
+                r = Executable.Run(args, environment: null, timeout);
+            }
+            catch (TimeoutException)
+            {
+                problems.Add($"{scene}: hung; {replay}");
+                break;
+            }
+            var ran = ReadProbes(r.Output, launch);
+            probes.AddRange(ran);
+            if (r.ExitCode != 0) problems.Add($"{scene}: exit {r.ExitCode}; {replay}");
+            foreach (var line in r.Errors.Split('\n').Where(l => l.StartsWith("error:") || l.Contains("Exception")).Take(3))
+                problems.Add($"{scene}: {line}; {replay}");
+            if (ran.Count == 0) break;
+            offset += ran[^1].Frame * Frame - StartAfter; // the monkey quit the game here
+        }
+        problems.AddRange(Growth(scene, probes));
+        return new Result(scene, seed, events.Count, probes, problems);
+    }
+
+    /// <summary>
+    /// A stay in one scene that ends with clearly more live objects than it settled at: the fewest in its last
+    /// third against the fewest in its first (a question on screen or a shower of particles comes and goes).
+    /// </summary>
+    private static IEnumerable<string> Growth(string scene, List<Probe> probes)
+    {
+        foreach (var stay in Stays(probes))
+        {
+            if (stay.Count < 6) continue;
+            var third = stay.Count / 3;
+            var settled = stay.Take(third).Min(p => p.Objects);
+            var late = stay.Skip(stay.Count - third).Min(p => p.Objects);
+            if (late > settled + 10 + settled / 20)
+                yield return $"{scene}: live objects grew in {stay[0].Scene} from {settled} to {late} (frames {stay[0].Frame} to {stay[^1].Frame})";
+        }
+    }
+
+    /// <summary>The probes split where the scene changes or the game was started again.</summary>
+    private static IEnumerable<List<Probe>> Stays(List<Probe> probes)
+    {
+        var stay = new List<Probe>();
+        foreach (var p in probes)
+        {
+            if (stay.Count > 0 && (stay[^1].Scene != p.Scene || stay[^1].Launch != p.Launch))
+            {
+                yield return stay;
+                stay = [];
+            }
+            stay.Add(p);
+        }
+        if (stay.Count > 0) yield return stay;
+    }
+
+    private static List<Probe> ReadProbes(string output, int launch) =>
+        [.. ProbeLine().Matches(output).Select(m => new Probe(launch, long.Parse(m.Groups["frame"].Value, CultureInfo.InvariantCulture),
+            double.Parse(m.Groups["time"].Value, CultureInfo.InvariantCulture), m.Groups["scene"].Value,
+            int.Parse(m.Groups["objects"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["heap"].Value, CultureInfo.InvariantCulture)))];
+
+    [GeneratedRegex(@"^probe: frame=(?<frame>\d+) time=(?<time>[\d.]+) scale=\S+ scene=(?<scene>\S*) objects=(?<objects>\d+) heap_mb=(?<heap>[\d.]+)$", RegexOptions.Multiline)]
+    private static partial Regex ProbeLine();
+
+    private readonly record struct Event(double Time, string Rest);
+
+    private static List<Event> Parse(List<string> lines) =>
+        [.. lines.Select(l => l.Split(' ', 2)).Select(f => new Event(double.Parse(f[0], CultureInfo.InvariantCulture), f[1]))];
+
+    private static string Shifted(Event e, double by) => (e.Time + by).ToString("F4", CultureInfo.InvariantCulture) + " " + e.Rest;
+}
