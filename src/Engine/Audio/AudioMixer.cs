@@ -42,7 +42,7 @@ public sealed class AudioMixer : EngineSystem
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
-    protected internal override void PollInput() => Advance(Context.Time.UnscaledDeltaTime);
+    protected internal override void BeginFrame() => Advance(Context.Time.UnscaledDeltaTime);
 
     private void Advance(float seconds)
     {

@@ -246,6 +246,7 @@ public sealed class EngineContext
         if (IsShutDown) return;
         Time.BeginFrame(rawDelta);
 
+        foreach (var s in _systems) s.BeginFrame();
         foreach (var s in _systems) s.PollInput();
         Lifecycle.RunStarts();
         RunPhysicsSteps();

@@ -12,7 +12,7 @@ internal sealed class OperationPump : EngineSystem
     /// <summary>Adds an operation; its poll returns true once it has completed itself.</summary>
     public void Add(Func<bool> poll) => _pending.Add(poll);
 
-    protected internal override void PollInput()
+    protected internal override void BeginFrame()
     {
         var count = _pending.Count; // an operation added while polling waits for the next frame
         var kept = 0;

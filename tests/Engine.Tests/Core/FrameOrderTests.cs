@@ -90,6 +90,34 @@ public class FrameOrderTests
         Assert.Equal(expected, log);
     }
 
+    /// <summary>Writes "sound mixed" whenever the mixer hands it a frame's samples.</summary>
+    private sealed class LoggingOutput(List<string> log) : IAudioOutput
+    {
+        public void Write(ReadOnlySpan<float> stereo) => log.Add("sound mixed");
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_frame_begins_with_the_sound_and_finished_operations_then_input_then_the_calls()
+    {
+        using var host = TestHost.Create();
+        host.FrameDelta = 0.02f;
+        var log = CallLog.In(host).Calls;
+        Add(host, "A");
+        host.Context.CreateObject("Gestures").AddComponent<GestureLibrary>();
+        host.Context.System<Gestures>().FingerDown += (_, _) => log.Add("finger down");
+        host.Step();
+        host.Context.System<AudioMixer>().Output = new LoggingOutput(log);
+        log.Clear();
+
+        var file = Path.Combine(TestHost.Fixtures, LayerTable.FileName);
+        host.Context.System<WebRequests>().Get(file).Completed += _ => log.Add("operation done");
+        host.PointerDown(0.5f, 0.5f);
+        host.Step();
+
+        Assert.Equal(["sound mixed", "operation done", "finger down", "A.FixedUpdate", "A.Update", "A.LateUpdate", "A.OnGUI"], log);
+    }
+
     [Fact]
     public void A_running_routine_ticks_once_a_frame_after_the_frame_it_started()
     {
