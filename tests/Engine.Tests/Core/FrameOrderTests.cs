@@ -46,6 +46,17 @@ public class FrameOrderTests
             a.SceneObject.SetActive(true);
             host.Step();
         },
+        ["a component added to an old object, and an object moved under it"] = (host, log) =>
+        {
+            var old = Add(host, "Old");
+            Add(host, "Other");
+            var late = Add(host, "Late");
+            host.Step();
+            late.Transform.SetParent(old.Transform, false);
+            old.SceneObject.AddComponent<Recorder>().Label = "Old+";
+            log.Clear();
+            host.Step();
+        },
         ["time scale 0"] = (host, log) =>
         {
             Add(host, "A");
@@ -74,6 +85,12 @@ public class FrameOrderTests
         // Deactivation stops the routine for good; reactivation enables again without a second Start.
         { "deactivated with a running routine", [
             "A.OnDisable", "A.OnEnable", "A.FixedUpdate", "A.Update", "A.LateUpdate", "A.OnGUI"] },
+        // Calls go in creation order, not hierarchy order: the newest component is last even on the oldest object,
+        // and a moved object keeps its place.
+        { "a component added to an old object, and an object moved under it", [
+            "Old+.Start", "Old.FixedUpdate", "Other.FixedUpdate", "Late.FixedUpdate", "Old+.FixedUpdate",
+            "Old.Update", "Other.Update", "Late.Update", "Old+.Update", "Old.LateUpdate", "Other.LateUpdate", "Late.LateUpdate", "Old+.LateUpdate",
+            "Old.OnGUI", "Other.OnGUI", "Late.OnGUI", "Old+.OnGUI"] },
         // Time scale 0: no physics step, but frames still run.
         { "time scale 0", [
             "A.Update", "A.LateUpdate", "A.OnGUI", "A.Update", "A.LateUpdate", "A.OnGUI"] },

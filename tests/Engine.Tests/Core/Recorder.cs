@@ -15,16 +15,17 @@ public sealed class CallLog : Component
     }
 }
 
-/// <summary>Writes "Name.Call" for every engine call it receives.</summary>
+/// <summary>Writes "Name.Call" for every engine call it receives, Name being its label or else its object's name.</summary>
 public sealed class Recorder : Behaviour
 {
     public bool StartRoutineOnStart;
+    public string? Label;
     private List<string>? _calls;
 
     private void Note(string call)
     {
         _calls ??= Context.Objects.FindOfType<CallLog>(includeInactive: true)?.Calls;
-        _calls?.Add($"{Name}.{call}");
+        _calls?.Add($"{Label ?? Name}.{call}");
     }
 
     protected override void Awake() => Note("Awake");
