@@ -1,4 +1,3 @@
-using System.Numerics;
 using DinoTrek.Engine;
 
 namespace DinoTrek.Demo;
@@ -11,7 +10,7 @@ public sealed class DemoFingerCounter : Behaviour
     protected override void OnEnable() => Context.System<Gestures>().FingerDown += Count;
     protected override void OnDisable() => Context.System<Gestures>().FingerDown -= Count;
 
-    private void Count(int finger, Vector2 at)
+    private void Count(FingerEvent finger)
     {
         Downs++;
         if (GetComponent<UiLabel>() is { } label) label.Text = $"fingers down: {Downs}";

@@ -6,16 +6,14 @@ namespace DinoTrek.Engine;
 /// Global finger events: a finger (the mouse is finger 0) touches the screen anywhere, or lifts. They are raised only
 /// while a <see cref="GestureLibrary"/> exists and every one there is is switched on, so switching one off silences them
 /// even where a scene brings its own beside the game's.
-/// They come after the press and click reports of the same frame; <see cref="PointerEvents.ObjectUnder"/> tells what the finger is on.
+/// They come after the press and click reports of the same frame and carry the object that pass found under the finger.
 /// </summary>
 public sealed class Gestures : EngineSystem
 {
     private readonly List<GestureLibrary> _switches = [];
 
-    /// <summary>The finger's index and its screen position in pixels from the top left.</summary>
-    public event Action<int, Vector2>? FingerDown;
-    /// <summary>The finger's index.</summary>
-    public event Action<int>? FingerUp;
+    public event Action<FingerEvent>? FingerDown;
+    public event Action<FingerEvent>? FingerUp;
 
     public bool IsOn => _switches.Count > 0 && _switches.TrueForAll(static s => s.IsActiveAndEnabled);
 
@@ -29,14 +27,15 @@ public sealed class Gestures : EngineSystem
         for (var i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];
-            if (p.WentDown) Raise(FingerDown, d => ((Action<int, Vector2>)d)(p.Id, p.Position));
-            if (p.WentUp) Raise(FingerUp, d => ((Action<int>)d)(p.Id));
+            var finger = new FingerEvent(p.Id, p.Position, p.Under);
+            if (p.WentDown) Raise(FingerDown, finger);
+            if (p.WentUp) Raise(FingerUp, finger);
         }
     }
 
-    private void Raise(Delegate? handlers, Action<Delegate> call)
+    private void Raise(Action<FingerEvent>? handlers, FingerEvent finger)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList()) Callbacks.Invoke(Context, d, () => call(d));
+        foreach (var d in handlers.GetInvocationList()) Callbacks.Invoke(Context, d, () => ((Action<FingerEvent>)d)(finger));
     }
 }

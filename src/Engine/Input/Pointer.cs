@@ -15,4 +15,6 @@ public sealed class Pointer
     public bool WentUp { get; internal set; }
     /// <summary>Has moved further than its drag threshold from where it went down; stays set until it goes up.</summary>
     public bool PassedDragThreshold { get; internal set; }
+    /// <summary>What the pointer pass found under the pointer this frame: the topmost UI or world object, or null.</summary>
+    public SceneObject? Under { get; internal set; }
 }

@@ -59,7 +59,7 @@ public sealed class PointerEvents : EngineSystem
     {
         CurrentTouch = p;
         CurrentTouchId = p.Id;
-        HoveredObject = Hit(p.Position, out var hitPoint, out var camera);
+        HoveredObject = p.Under = Hit(p.Position, out var hitPoint, out var camera);
         if (HoveredObject is not null) LastWorldHit = hitPoint;
 
         var touch = Find(p.Id);

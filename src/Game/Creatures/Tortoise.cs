@@ -111,11 +111,11 @@ public class Tortoise : Behaviour, ICollisionHandler
         if (m_State == State.Walk) m_Rigidbody.Velocity = new Vector2(m_Speed.X, m_Speed.Y);
     }
 
-    private void OnFingerDown(int finger, Vector2 screen)
+    private void OnFingerDown(FingerEvent finger)
     {
         if (m_State == State.Idle) return;
         // Touching nothing at all is touching the open water: it steers too.
-        var under = Context.System<PointerEvents>().ObjectUnder(screen);
+        var (under, screen) = (finger.Under, finger.Screen);
         if (under is not null && (under.CompareTag("Dino") || under.CompareTag("Prop"))) return;
         if (Context.System<WorldRenderer>().Main is not { } camera) return;
         _Direction = screen.X > camera.WorldToScreen(m_Transform.Position).X ? Vector3.UnitX : -Vector3.UnitX;
@@ -123,9 +123,9 @@ public class Tortoise : Behaviour, ICollisionHandler
         _State = State.Walk;
     }
 
-    private void OnFingerUp(int finger)
+    private void OnFingerUp(FingerEvent finger)
     {
-        if (finger != 0 || m_State != State.Walk) return;
+        if (finger.Finger != 0 || m_State != State.Walk) return;
         // The tortoise glides on; the water's drag slows it down.
         m_Speed = Vector3.Zero;
         _State = State.WalkIdle;

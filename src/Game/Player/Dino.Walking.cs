@@ -89,10 +89,10 @@ public partial class Dino
 
     // ---- fingers ----
 
-    private void OnFingerDown(int finger, Vector2 screen)
+    private void OnFingerDown(FingerEvent finger)
     {
         if (m_LostControl || m_State is not (State.Stop or State.Walk or State.FadeToStop)) return;
-        var under = Context.System<PointerEvents>().ObjectUnder(screen);
+        var (under, screen) = (finger.Under, finger.Screen);
         if (under is not null && (under.CompareTag("Dino") || under.CompareTag("Prop") || under.CompareTag("UI"))) return;
         var camera = Context.System<WorldRenderer>().Main;
         if (camera is null) return;
@@ -103,9 +103,9 @@ public partial class Dino
         StopTweens();
     }
 
-    private void OnFingerUp(int finger)
+    private void OnFingerUp(FingerEvent finger)
     {
-        if (!m_LostControl && finger == 0 && m_State == State.Walk) _State = State.FadeToStop;
+        if (!m_LostControl && finger.Finger == 0 && m_State == State.Walk) _State = State.FadeToStop;
     }
 
     // ---- scripted walks ----

@@ -122,7 +122,7 @@ public class FrameOrderTests
         var log = CallLog.In(host).Calls;
         Add(host, "A");
         host.Context.CreateObject("Gestures").AddComponent<GestureLibrary>();
-        host.Context.System<Gestures>().FingerDown += (_, _) => log.Add("finger down");
+        host.Context.System<Gestures>().FingerDown += _ => log.Add("finger down");
         host.Step();
         host.Context.System<AudioMixer>().Output = new LoggingOutput(log);
         log.Clear();
