@@ -25,16 +25,7 @@ public class DinoStepBench
     public void Walk()
     {
         _host?.Dispose();
-        _host = new HeadlessHost(new EngineOptions
-        {
-            AssetsFolder = AssetsFolder(),
-            PreferencesFolder = Directory.CreateTempSubdirectory("dinotrek-bench-").FullName,
-            Online = false,
-            LogSink = _ => { },
-            ComponentAssemblies = [GameAssembly.Value],
-        });
-        App.Use(_host.Context);
-        if (!_host.Context.Scenes.LoadNow("dino_lab")) throw new InvalidOperationException("dino_lab did not load");
+        _host = LabHost.Open("dino_lab");
         _dino = _host.Context.Objects.FindOfType<Dino>()!;
         _host.Step(30);
         _host.PointerDown(0.95f, 0.5f);
@@ -55,11 +46,4 @@ public class DinoStepBench
 
     [Benchmark]
     public void WalkingFrames() => _host!.Step(Frames);
-
-    internal static string AssetsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Scenes"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("no assets folder above " + AppContext.BaseDirectory);
-    }
 }

@@ -25,16 +25,7 @@ public class WaterStepBench
     public void Settle()
     {
         _host?.Dispose();
-        _host = new HeadlessHost(new EngineOptions
-        {
-            AssetsFolder = DinoStepBench.AssetsFolder(),
-            PreferencesFolder = Directory.CreateTempSubdirectory("dinotrek-bench-").FullName,
-            Online = false,
-            LogSink = _ => { },
-            ComponentAssemblies = [GameAssembly.Value],
-        });
-        App.Use(_host.Context);
-        if (!_host.Context.Scenes.LoadNow("water_lab")) throw new InvalidOperationException("water_lab did not load");
+        _host = LabHost.Open("water_lab");
         _water = _host.Context.Objects.FindOfType<Water>()!;
         _host.RunSeconds(10);
         if (_water._Floating.Count != 2) throw new InvalidOperationException($"{_water._Floating.Count} bodies float, not the log and the crate");

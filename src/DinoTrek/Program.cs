@@ -44,7 +44,7 @@ internal static class Runner
             LogSink = line => Console.Error.WriteLine(line),
             Language = cl.Language,
             Online = cl.Online,
-            ComponentAssemblies = [DinoTrek.Game.GameAssembly.Value, typeof(Runner).Assembly],
+            ComponentAssemblies = ComponentAssemblies(),
             SynthesizeSoundsEarly = true,
         };
         var script = cl.InputFile is null ? null : InputScript.Parse(File.ReadAllText(cl.InputFile), cl.InputFile);
@@ -81,12 +81,21 @@ internal static class Runner
         return 0;
     }
 
+#if LABS
+    private static System.Reflection.Assembly[] ComponentAssemblies() => [DinoTrek.Game.GameAssembly.Value, DinoTrek.Labs.LabContent.Assembly];
+#else
+    private static System.Reflection.Assembly[] ComponentAssemblies() => [DinoTrek.Game.GameAssembly.Value];
+#endif
+
     /// <summary>
     /// Hands the engine to the game and opens the first scene: from the packaged scenes, or, when the content is
     /// streamed, from the scene's bundle through the level loader as every later scene is.
     /// </summary>
     private static bool Boot(EngineContext context, CommandLine cl, string scene)
     {
+#if LABS
+        DinoTrek.Labs.LabContent.AddScenes(context);
+#endif
         DinoTrek.Game.App.Use(context, cl.Settings);
         if (cl.Settings.Content != DinoTrek.Game.AssetType.Bundle) return context.Scenes.LoadNow(scene);
         return DinoTrek.Game.App.MgrLevel.Load(scene, 0, DinoTrek.Game.LoadType.StreamAsync);

@@ -1,4 +1,5 @@
 using DinoTrek.Engine;
+using DinoTrek.Labs;
 
 namespace DinoTrek.Game.Tests;
 
@@ -20,9 +21,10 @@ public static class GameHost
             Platform = platform,
             Online = online,
             RethrowExceptions = true,
-            ComponentAssemblies = [GameAssembly.Value],
+            ComponentAssemblies = [GameAssembly.Value, LabContent.Assembly],
         });
         host.Context.Scenes.AddSource(new FolderSceneSource(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes")));
+        LabContent.AddScenes(host.Context);
         App.Use(host.Context, new BuildSettings(
             store is null ? null : BuildSettings.StoreNames[store], content is null ? null : BuildSettings.ContentNames[content], promo));
         return host;

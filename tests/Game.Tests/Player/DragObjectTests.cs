@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoTrek.Engine;
+using DinoTrek.Labs;
 
 namespace DinoTrek.Game.Tests;
 

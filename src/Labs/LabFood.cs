@@ -1,7 +1,8 @@
 using System.Numerics;
 using DinoTrek.Engine;
+using DinoTrek.Game;
 
-namespace DinoTrek.Game;
+namespace DinoTrek.Labs;
 
 /// <summary>
 /// A plain food for the test level: tapped, the Dino walks up beside it and eats it; carried to the Dino's mouth,

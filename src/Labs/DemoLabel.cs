@@ -1,7 +1,7 @@
 using System.Numerics;
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>A line of text drawn in the immediate-mode pass, its top left at a fraction of the screen.</summary>
 public sealed class DemoLabel : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Fills its object with a column of labels, each of which catches drags so the whole list scrolls.</summary>
 public sealed class DemoScrollList : Behaviour

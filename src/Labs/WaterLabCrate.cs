@@ -1,7 +1,7 @@
 using System.Numerics;
 using DinoTrek.Engine;
 
-namespace DinoTrek.Game;
+namespace DinoTrek.Labs;
 
 /// <summary>A crate for the water test level: tapped, it goes back up to where it started and drops again.</summary>
 public class WaterLabCrate : Behaviour, IPointerHandler

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Fills the view with many small sprites from one atlas that drift and turn, for timing drawing.</summary>
 public sealed class DemoSpriteField : Behaviour

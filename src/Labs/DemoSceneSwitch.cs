@@ -1,6 +1,6 @@
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Pulses its object with a frame routine, then moves on to the next scene.</summary>
 public sealed class DemoSceneSwitch : Behaviour

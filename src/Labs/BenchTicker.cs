@@ -1,6 +1,6 @@
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>The least per-frame work there is, for timing the frame loop itself.</summary>
 public sealed class BenchTicker : Behaviour

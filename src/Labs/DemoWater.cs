@@ -1,7 +1,8 @@
 using System.Numerics;
 using DinoTrek.Engine;
+using DinoTrek.Game;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>A pool whose surface rolls: a strip mesh whose top points move every frame.</summary>
 public sealed class DemoWater : Behaviour

@@ -1,6 +1,6 @@
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Counts the global finger-down events on its label.</summary>
 public sealed class DemoFingerCounter : Behaviour

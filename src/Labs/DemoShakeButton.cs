@@ -1,7 +1,7 @@
 using System.Numerics;
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Shakes its object when pressed and counts its clicks on a label.</summary>
 public sealed class DemoShakeButton : Behaviour, IPointerHandler

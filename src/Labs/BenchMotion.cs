@@ -1,7 +1,7 @@
 using System.Numerics;
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Many animators and looping tweens at once, over a sprite field, for timing the motion systems.</summary>
 public sealed class BenchMotion : Behaviour

@@ -1,6 +1,6 @@
 using DinoTrek.Engine;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>Turns its object steadily and bobs it up and down, so a running loop is plain to see.</summary>
 public sealed class DemoSpinner : Behaviour

@@ -1,7 +1,7 @@
 using DinoTrek.Engine;
 using DinoTrek.Game;
 
-namespace DinoTrek.Demo;
+namespace DinoTrek.Labs;
 
 /// <summary>A busy level's worth of sound and timed work, for timing the audio manager and the tool manager's pass.</summary>
 public sealed class BenchSounds : Behaviour
