@@ -126,10 +126,7 @@ public class MgrLevel : Behaviour
     public IEnumerator<Wait> IE_LoadingStreamFadeAsync(string levelName, float waitTime)
     {
         var stream = Download(levelName, cached: false);
-        yield return Wait.Seconds(waitTime);
-        yield return Wait.Routine(FadeOutAndClear());
-        yield return Wait.Routine(ShowLoading());
-        yield return Wait.Until(stream);
+        yield return Wait.Routine(LoadingUntilDownloaded(stream, waitTime));
         if (Failed(levelName)) yield break;
         var bundle = stream.AssetBundle;
         FadeScene.FadeOut();
@@ -142,10 +139,7 @@ public class MgrLevel : Behaviour
     public IEnumerator<Wait> IE_LoadingCacheStreamFadeAsync(string levelName, float waitTime, bool autoFadeIn)
     {
         var stream = Download(levelName, cached: true);
-        yield return Wait.Seconds(waitTime);
-        yield return Wait.Routine(FadeOutAndClear());
-        yield return Wait.Routine(ShowLoading());
-        yield return Wait.Until(stream);
+        yield return Wait.Routine(LoadingUntilDownloaded(stream, waitTime));
         if (Failed(levelName)) yield break;
         var bundle = stream.AssetBundle;
         m_Asy = _lastLoad = Context.Scenes.LoadAsync(levelName);
@@ -167,6 +161,15 @@ public class MgrLevel : Behaviour
         var address = m_URL + levelName + MgrBundle.m_FileSuffix;
         m_Stream = cached ? web.GetCachedBundle(address, CacheVersion) : web.Get(address);
         return m_Stream;
+    }
+
+    /// <summary>After the delay, fades to the loading screen and stays there until the scene's bundle is fetched.</summary>
+    private IEnumerator<Wait> LoadingUntilDownloaded(WebRequest stream, float waitTime)
+    {
+        yield return Wait.Seconds(waitTime);
+        yield return Wait.Routine(FadeOutAndClear());
+        yield return Wait.Routine(ShowLoading());
+        yield return Wait.Until(stream);
     }
 
     private IEnumerator<Wait> FadeOutAndClear()
