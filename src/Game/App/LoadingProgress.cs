@@ -16,11 +16,11 @@ public class LoadingProgress : Behaviour
     public float _BounceHeight = 0.6f;
     public float m_Shown;
 
-    private Vector3 _bouncerStart;
+    private Vector3 m_BouncerStart;
 
     protected override void Start()
     {
-        if (_Bouncer is not null) _bouncerStart = _Bouncer.LocalPosition;
+        if (_Bouncer is not null) m_BouncerStart = _Bouncer.LocalPosition;
     }
 
     /// <summary>0 to 1: how far the change of scene has come.</summary>
@@ -48,7 +48,7 @@ public class LoadingProgress : Behaviour
             // A hop every half second, squashed a little on landing.
             var phase = (float)(Time.Time * 2 % 1);
             var hop = 4 * phase * (1 - phase);
-            _Bouncer.LocalPosition = _bouncerStart + new Vector3(0, _BounceHeight * hop, 0);
+            _Bouncer.LocalPosition = m_BouncerStart + new Vector3(0, _BounceHeight * hop, 0);
             var squash = hop < 0.15f ? 0.85f + hop : 1;
             _Bouncer.LocalScale = new Vector3(2 - squash, squash, 1);
         }

@@ -24,10 +24,10 @@ public class MgrLevel : Behaviour
     public SceneLoadOperation? m_Asy;
     public string m_LevelName = "";
     // The scene that asked for the load under way, to go back to when the new one cannot be built.
-    private string _asker = "";
-    private SceneLoadOperation? _lastLoad;
+    private string m_Asker = "";
+    private SceneLoadOperation? m_LastLoad;
     // Set from a recovery until a scene loads, so that broken scenes never send the game round in circles.
-    private bool _recovering;
+    private bool m_Recovering;
 
     protected override void Awake()
     {
@@ -44,7 +44,7 @@ public class MgrLevel : Behaviour
         if (m_Loading) return false;
         m_Loading = true;
         var active = Context.Scenes.ActiveSceneName;
-        if (active != LoadingScene) _asker = active;
+        if (active != LoadingScene) m_Asker = active;
         var quit = Context.Objects.FindOfType<QuitApp>();
         if (quit is not null) Context.Destroy(quit.SceneObject);
         m_LevelName = levelName;
@@ -69,7 +69,7 @@ public class MgrLevel : Behaviour
     {
         yield return Wait.Seconds(delay);
         Deallocate();
-        yield return Wait.Until(_lastLoad = Context.Scenes.Load(levelName));
+        yield return Wait.Until(m_LastLoad = Context.Scenes.Load(levelName));
         BuildFailed(levelName);
     }
 
@@ -142,7 +142,7 @@ public class MgrLevel : Behaviour
         yield return Wait.Routine(LoadingUntilDownloaded(stream, waitTime));
         if (Failed(levelName)) yield break;
         var bundle = stream.AssetBundle;
-        m_Asy = _lastLoad = Context.Scenes.LoadAsync(levelName);
+        m_Asy = m_LastLoad = Context.Scenes.LoadAsync(levelName);
         m_Asy.AllowSceneActivation = false;
         while (!m_Asy.IsDone && m_Asy.Progress < ReadyProgress) yield return Wait.NextFrame;
         FadeScene.FadeOut();
@@ -185,7 +185,7 @@ public class MgrLevel : Behaviour
         FadeScene.FadeIn();
     }
 
-    private Wait LoadAndWait(string scene) => Wait.Until(_lastLoad = Context.Scenes.LoadAsync(scene));
+    private Wait LoadAndWait(string scene) => Wait.Until(m_LastLoad = Context.Scenes.LoadAsync(scene));
 
     /// <summary>Done with the streamed scene: its bundle goes (the scene's objects stay) and so does the download.</summary>
     private void Unstream(AssetBundle? bundle)
@@ -215,17 +215,17 @@ public class MgrLevel : Behaviour
     /// </summary>
     private bool BuildFailed(string levelName)
     {
-        if (_lastLoad?.Error is null) return false;
-        _lastLoad = null;
-        var back = _recovering || _asker == levelName ? "title" : _asker;
-        if (_asker.Length == 0 || back == levelName) m_Loading = false;
+        if (m_LastLoad?.Error is null) return false;
+        m_LastLoad = null;
+        var back = m_Recovering || m_Asker == levelName ? "title" : m_Asker;
+        if (m_Asker.Length == 0 || back == levelName) m_Loading = false;
         else Recover(back);
         return true;
     }
 
     private void Recover(string scene)
     {
-        _recovering = true;
+        m_Recovering = true;
         m_Loading = false;
         FadeScene.FadeIn();
         Load(scene, 0, LoadType.FadeAsync);
@@ -249,7 +249,7 @@ public class MgrLevel : Behaviour
 
     public void OnLevelLoaded(string scene)
     {
-        if (scene != LoadingScene) _recovering = false;
+        if (scene != LoadingScene) m_Recovering = false;
         App.MgrTool.YieldMethod(GuardRelease, () => m_Loading = false);
         Context.System<WebRequests>().Cache.Clear();
         FreeMemory();

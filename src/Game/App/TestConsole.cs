@@ -65,7 +65,7 @@ public class TestConsole : Behaviour
         public static readonly List<string> messages = [];
 
         public Vector2 ScrollPos;
-        private readonly GuiStyle _style = new() { WordWrap = true };
+        private readonly GuiStyle m_Style = new() { WordWrap = true };
 
         public static void Add(string name, string message)
         {
@@ -97,15 +97,15 @@ public class TestConsole : Behaviour
             }
 
             // Screens narrower than 720 pixels compute 0 for both: the default font then, wrapped at the view's width.
-            _style.FixedWidth = w / 720 * 600;
-            _style.FontSize = w / 720 * 10;
-            var width = _style.FixedWidth > 0 ? _style.FixedWidth : viewWidth;
+            m_Style.FixedWidth = w / 720 * 600;
+            m_Style.FontSize = w / 720 * 10;
+            var width = m_Style.FixedWidth > 0 ? m_Style.FixedWidth : viewWidth;
             float y = 50;
             for (var i = 0; i < names.Count; i++)
             {
                 var text = " <" + (i + 1) + "> " + names[i] + " : " + messages[i];
-                var height = gui.CalcHeight(text, _style, width);
-                gui.Label(new RectangleF(0, y, width, height), text, _style);
+                var height = gui.CalcHeight(text, m_Style, width);
+                gui.Label(new RectangleF(0, y, width, height), text, m_Style);
                 y += height;
             }
             gui.EndScrollView();

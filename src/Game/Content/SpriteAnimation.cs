@@ -33,8 +33,8 @@ public class SpriteAnimation : Behaviour
     public readonly List<string> _SpriteNames = [];
     public float _TempDelta;
     public bool _IsForward = true;
-    private bool _defaultDeltas;
-    private string? _reported;
+    private bool m_DefaultDeltas;
+    private string? m_Reported;
 
     public string m_NamePrefix
     {
@@ -114,7 +114,7 @@ public class SpriteAnimation : Behaviour
             _SpriteNames.Sort(StringComparer.Ordinal);
         }
         // Durations this component made itself follow the frames; a list from the template is kept as it is.
-        if (m_FixedDeltas.Count == 0 || _defaultDeltas) FixDeltas();
+        if (m_FixedDeltas.Count == 0 || m_DefaultDeltas) FixDeltas();
         if (m_FixedDeltas.Count != _SpriteNames.Count)
             Report($"m_FixedDeltas holds {m_FixedDeltas.Count} durations for {_SpriteNames.Count} frames; a frame without one lasts m_DefaultDelta");
         else if (_SpriteNames.Count > 0 && (m_StartFrame < 0 || m_StartFrame >= _SpriteNames.Count))
@@ -123,7 +123,7 @@ public class SpriteAnimation : Behaviour
 
     public void FixDeltas()
     {
-        _defaultDeltas = true;
+        m_DefaultDeltas = true;
         m_FixedDeltas.Clear();
         foreach (var _ in _SpriteNames) m_FixedDeltas.Add(m_DefaultDelta);
     }
@@ -165,8 +165,8 @@ public class SpriteAnimation : Behaviour
     /// <summary>A content error, logged once however often the list is rebuilt.</summary>
     private void Report(string what)
     {
-        if (_reported == what) return;
-        _reported = what;
+        if (m_Reported == what) return;
+        m_Reported = what;
         Log.Error($"sprite animation on '{Transform.Path}': {what}");
     }
 

@@ -22,10 +22,10 @@ public class CameraFollow : Behaviour
     private bool _Limit;
     public float m_MaxY;
     private MS_Exp? m_MgrScene;
-    private Camera? _Camera;
-    private float _AuthoredMinX;
-    private float _AuthoredMaxX;
-    private float _FittedAspect;
+    private Camera? m_Camera;
+    private float m_AuthoredMinX;
+    private float m_AuthoredMaxX;
+    private float m_FittedAspect;
 
     /// <summary>Whether the bounds apply; a scene with both corners at (0, 0) has none.</summary>
     public bool Limited => _Limit;
@@ -36,22 +36,22 @@ public class CameraFollow : Behaviour
         m_MaxY = m_MaxXAndY.Y;
         _Limit = m_MaxXAndY != Vector2.Zero || m_MinXAndY != Vector2.Zero;
         if (!_Limit) return;
-        _Camera = GetComponent<Camera>()
+        m_Camera = GetComponent<Camera>()
             ?? throw new InvalidOperationException($"CameraFollow '{Transform.Path}' needs a Camera on its object.");
-        _AuthoredMinX = m_MinXAndY.X;
-        _AuthoredMaxX = m_MaxXAndY.X;
+        m_AuthoredMinX = m_MinXAndY.X;
+        m_AuthoredMaxX = m_MaxXAndY.X;
         FitToScreen();
     }
 
     /// <summary>A screen wider than the authored one shows more at each side: pull the range in by that much.</summary>
     private void FitToScreen()
     {
-        _FittedAspect = _Camera!.Aspect;
-        var k = (_FittedAspect - m_DefaultResolution.X / m_DefaultResolution.Y) * _Camera.OrthographicSize;
-        m_MaxXAndY.X = _AuthoredMaxX - k;
-        m_MinXAndY.X = _AuthoredMinX + k;
+        m_FittedAspect = m_Camera!.Aspect;
+        var k = (m_FittedAspect - m_DefaultResolution.X / m_DefaultResolution.Y) * m_Camera.OrthographicSize;
+        m_MaxXAndY.X = m_AuthoredMaxX - k;
+        m_MinXAndY.X = m_AuthoredMinX + k;
         // Wider than the whole level: hold the middle rather than jump between the edges.
-        if (m_MinXAndY.X > m_MaxXAndY.X) m_MinXAndY.X = m_MaxXAndY.X = (_AuthoredMinX + _AuthoredMaxX) / 2;
+        if (m_MinXAndY.X > m_MaxXAndY.X) m_MinXAndY.X = m_MaxXAndY.X = (m_AuthoredMinX + m_AuthoredMaxX) / 2;
     }
 
     protected override void Start() => m_MgrScene = App.MgrScene as MS_Exp;
@@ -72,7 +72,7 @@ public class CameraFollow : Behaviour
         y += m_YOffset;
         if (_Limit)
         {
-            if (_Camera!.Aspect != _FittedAspect) FitToScreen();
+            if (m_Camera!.Aspect != m_FittedAspect) FitToScreen();
             if (x > m_MaxXAndY.X) x = m_MaxXAndY.X;
             if (x < m_MinXAndY.X) x = m_MinXAndY.X;
             if (y > m_MaxY) y = m_MaxY;
