@@ -26,6 +26,7 @@ internal sealed record CommandLine
           --offline | --online  internet reachability instead of the probe
           --promo URL           the promotion server's base address, for development
           --probe N             print frame, time, scene, live objects and heap every N frames
+          --console             show the log console over every scene, for development
           --bench               headless; time the frames and print one summary line
           --window              with --bench: time the window host's frames, drawing included
           --warmup N            with --bench: frames of warm-up passes first (default: three passes)
@@ -79,6 +80,7 @@ internal sealed record CommandLine
                 "--online" => c with { Online = true },
                 "--promo" => c with { Settings = c.Settings with { PromoUrl = PromoAddress(Value()) } },
                 "--probe" => c with { Probe = PositiveInt(a, Value()) },
+                "--console" => c with { Settings = c.Settings with { Console = true } },
                 "--bench" => c with { Bench = true },
                 "--window" => c with { Window = true },
                 "--help" or "-h" => c with { Help = true },

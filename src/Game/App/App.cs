@@ -125,6 +125,7 @@ public class App : Behaviour
         InitMgr();
         InitFPS();
         CheckFirstRun();
+        if (s_Settings.Console) Engine.CreateObject("TestConsole", Transform).AddComponent<TestConsole>();
     }
 
     /// <summary>The command line's store variant, content source and promotion server win over the template's defaults.</summary>

@@ -22,6 +22,24 @@ public class AnalyticsTests
         Assert.Equal(["Enter_tracked_room", "Enter_tracked_room", "Exit_tracked_room"], events);
     }
 
+    [Theory]
+    [InlineData("brand")]
+    [InlineData("title")]
+    [InlineData("select")]
+    [InlineData("e_1")]
+    [InlineData("e_2")]
+    public void Every_scene_a_child_can_reach_reports_entering_and_leaving_it(string scene)
+    {
+        using var host = GameHost.Create();
+        var events = new List<string>();
+        host.Context.System<AnalyticsClient>().EventSent += events.Add;
+
+        host.Context.Scenes.LoadNow(scene);
+        host.Step();
+        host.Context.Scenes.LoadNow("room_b");
+        Assert.Equal(["Enter_" + scene, "Exit_" + scene], events);
+    }
+
     [Fact]
     public void A_failing_client_costs_one_information_entry_and_nothing_else()
     {

@@ -145,4 +145,27 @@ public class TestConsoleTests
         Assert.Empty(MyDebug.names);
         Assert.Empty(MyDebug.messages);
     }
+
+    [Fact]
+    public void With_the_console_setting_one_console_rides_on_the_root_over_every_scene_and_shows_their_loads()
+    {
+        using var host = GameHost.Create();
+        App.Use(host.Context, new BuildSettings(Console: true));
+        host.Context.Scenes.LoadNow("e_2");
+        host.Step();
+        var console = Assert.Single(host.Context.Objects.FindAllOfType<TestConsole>());
+
+        host.Context.Scenes.LoadNow("title");
+        host.Step();
+        Assert.Same(console, Assert.Single(host.Context.Objects.FindAllOfType<TestConsole>()));
+        Assert.Contains(MyDebug.names, n => n.Contains("scene loaded: title", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_console_option_runs_a_scene_without_errors()
+    {
+        var r = Executable.Run("--headless", "--scene", "e_2", "--console", "--seconds", "2", "--prefs", Path.GetTempPath());
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("error:", r.Errors);
+    }
 }
