@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace DinoTrek.Engine;
@@ -8,18 +7,7 @@ internal readonly struct AssetJson(string file)
 {
     public string File => file;
 
-    public JsonObject Root(string text)
-    {
-        try
-        {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw Fail("", "", "the file is one JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw Fail("", "", $"not valid JSON ({e.Message})");
-        }
-    }
+    public JsonObject Root(string text) => ContentJson.Parse(text, file, "the file is one JSON object");
 
     public ContentException Fail(string entry, string field, string problem) => new(file, entry, field, problem);
 

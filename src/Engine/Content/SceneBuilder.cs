@@ -17,13 +17,16 @@ internal sealed class SceneBuilder
     private readonly bool _isTemplate;
     private readonly List<SceneObject> _tops = [];
     private readonly FieldBinder _binder;
+    // The template files being built around this one, outermost first: a template inside itself is refused.
+    private readonly string[] _chain;
 
-    public SceneBuilder(EngineContext context, string file, bool isTemplate)
+    public SceneBuilder(EngineContext context, string file, bool isTemplate, string[]? chain = null)
     {
         _context = context;
         _file = file;
         _isTemplate = isTemplate;
         _binder = new FieldBinder(context, file, ResolvePath);
+        _chain = isTemplate ? [.. chain ?? [], file] : [];
     }
 
     /// <summary>Builds a template's single root.</summary>
@@ -85,7 +88,9 @@ internal sealed class SceneBuilder
             var templatePath = Text(templateNode, path, "template");
             var template = _context.Resources.Load<Template>(templatePath)
                 ?? throw new ContentException(_file, path, "template", $"no template at Resources/{templatePath}");
-            var inner = new SceneBuilder(_context, template.File, isTemplate: true);
+            if (_chain.Contains(template.File))
+                throw new ContentException(_file, path, "template", $"the template contains itself: {string.Join(" > ", [.. _chain, template.File])}");
+            var inner = new SceneBuilder(_context, template.File, isTemplate: true, _chain);
             o = inner.Build(template.Root, parent, template.Name);
             if (node["name"] is not null) o.Name = name;
         }

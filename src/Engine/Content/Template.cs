@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace DinoTrek.Engine;
@@ -19,19 +18,8 @@ public sealed class Template
     public string File { get; }
     public string Name { get; }
 
-    public static Template Parse(string json, string file, string name)
-    {
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, "", "", $"not valid JSON ({e.Message})");
-        }
-        return new Template(node as JsonObject ?? throw new ContentException(file, "", "", "a template is one JSON object"), file, name);
-    }
+    public static Template Parse(string json, string file, string name) =>
+        new(ContentJson.Parse(json, file, "a template is one JSON object"), file, name);
 
     /// <summary>Builds a copy: every object and field first, then creation calls, before returning.</summary>
     public SceneObject Instantiate(EngineContext context, Transform? parent = null, (Vector3 Position, Quaternion Rotation)? pose = null)

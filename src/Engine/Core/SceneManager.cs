@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace DinoTrek.Engine;
 
 /// <summary>Scenes by name: loaded at the end of the frame, or asynchronously with activation held back until allowed.</summary>
@@ -77,15 +74,13 @@ public sealed class SceneManager
         List<SceneObject> built;
         try
         {
-            var root = JsonNode.Parse(source.Value.Json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new ContentException(source.Value.Origin, "", "", "a scene file is one JSON object");
+            var root = ContentJson.Parse(source.Value.Json, source.Value.Origin, "a scene file is one JSON object");
             built = new SceneBuilder(_context, source.Value.Origin, isTemplate: false).BuildScene(root);
         }
-        catch (Exception e) when (e is ContentException or JsonException)
+        catch (ContentException e)
         {
-            var message = e is ContentException ? e.Message : $"{source.Value.Origin}: not valid JSON ({e.Message})";
-            op.Fail(message);
-            _context.Log.Error($"Scene '{op.SceneName}' not loaded: {message}");
+            op.Fail(e.Message);
+            _context.Log.Error($"Scene '{op.SceneName}' not loaded: {e.Message}");
             return false;
         }
 

@@ -51,6 +51,7 @@ public class SceneFileTests
     [InlineData("bad_field", "Speeed", "Settings has no field 'Speeed'")]
     [InlineData("bad_value", "Speed", "expected a number")]
     [InlineData("bad_ref", "Target", "no object 'Level/Nowhere'")]
+    [InlineData("bad_twice", "Speed", "the key is given twice")]
     public void A_broken_scene_names_file_object_and_field_and_the_running_scene_stays(string scene, string field, string problem)
     {
         using var host = TestHost.Create();
@@ -68,6 +69,25 @@ public class SceneFileTests
         Assert.Equal("fields", host.Context.Scenes.ActiveSceneName);
         Assert.Equal(before, host.Context.Objects.Count);
         Assert.True(host.Context.Objects.Find("Level").IsAlive());
+    }
+
+    [Fact]
+    public void A_template_inside_itself_is_refused_with_its_chain()
+    {
+        using var host = TestHost.Create();
+        host.Context.Scenes.Load("bad_loop");
+        host.Step();
+        var error = Assert.Single(host.LogLines, l => l.StartsWith("error:"));
+        Assert.Contains("Resources/Props/LoopB.json: object 'Back', field 'template'", error);
+        Assert.Contains("the template contains itself: Resources/Props/LoopA.json > Resources/Props/LoopB.json > Resources/Props/LoopA.json", error);
+    }
+
+    [Fact]
+    public void A_template_with_a_key_twice_names_its_file_object_and_key()
+    {
+        using var host = TestHost.Create();
+        var e = Assert.Throws<ContentException>(() => host.Context.Resources.Load<Template>("Props/Twice"));
+        Assert.Equal(("Resources/Props/Twice.json", "Lid", "tag"), (e.File, e.ObjectPath, e.Field));
     }
 
     [Fact]
