@@ -11,6 +11,8 @@ namespace DinoTrek.Engine;
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
+    /// <summary>A few keys and counters take bytes; a file far larger is not this game's, and is set aside unread.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
     private readonly SortedDictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
     /// <summary>Keys set or deleted (null) since the last save.</summary>
     private readonly SortedDictionary<string, JsonValue?> _changes = new(StringComparer.Ordinal);
@@ -52,25 +54,36 @@ public sealed class Preferences
         _changes[key] = value;
     }
 
-    /// <summary>Writes the store if anything changed: a temporary file first, then a rename over the old one.</summary>
+    /// <summary>
+    /// Writes the store if anything changed: a temporary file first, then a rename over the old one. A save that
+    /// fails is a warning and leaves no temporary file; the values stay in memory for the next try.
+    /// </summary>
     public void Save()
     {
         if (_changes.Count == 0 || _file is null) return;
+        // A name of its own: another copy of the game saving at the same moment never shares the half-written file.
+        var tmp = $"{_file}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
             MergeWhatOthersWrote();
             var obj = new JsonObject();
             foreach (var (k, v) in _values) obj[k] = v.DeepClone();
-            // A name of its own: another copy of the game saving at the same moment never shares the half-written file.
-            var tmp = $"{_file}.{Guid.NewGuid():N}.tmp";
             File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(tmp, _file, overwrite: true);
             _changes.Clear();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException or ArgumentException or InvalidOperationException)
         {
             _log.Warning($"Preferences could not be saved to {_file}: {e.Message}");
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Preferences: the unfinished {tmp} could not be removed: {cleanup.Message}");
+            }
         }
     }
 
@@ -112,7 +125,9 @@ public sealed class Preferences
 
     private void Read(IDictionary<string, JsonValue> into)
     {
-        var root = JsonNode.Parse(File.ReadAllText(_file!)) as JsonObject
+        var size = new FileInfo(_file!).Length;
+        if (size > MaxFileBytes) throw new InvalidDataException($"the file holds {size} bytes, more than the {MaxFileBytes} a preference file may");
+        var root = JsonNode.Parse(File.ReadAllText(_file!), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
             ?? throw new JsonException("the file does not hold a JSON object");
         foreach (var (k, v) in root)
         {
@@ -123,7 +138,7 @@ public sealed class Preferences
     }
 
     private static bool IsUnreadable(Exception e) =>
-        e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException;
+        e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException or OutOfMemoryException;
 
     private void SetAside(string reason)
     {

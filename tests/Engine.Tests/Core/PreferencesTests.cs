@@ -71,6 +71,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"RateInterval\": {\"nested\": 1}}")]
+    [InlineData("{\"RateInterval\": 1, \"RateInterval\": 2}")]
     public void A_broken_file_is_set_aside_with_a_warning_and_a_fresh_store_begins(string content)
     {
         File.WriteAllText(PrefsFile, content);
@@ -83,5 +84,37 @@ public sealed class PreferencesTests : IDisposable
         host.Context.Preferences.SetInt("RateInterval", 1);
         host.Context.Preferences.Save();
         Assert.Equal(content, File.ReadAllText(PrefsFile + ".broken")); // the old one is never overwritten
+    }
+
+    [Fact]
+    public void A_file_too_large_for_preferences_is_set_aside_unread()
+    {
+        using (var f = File.Create(PrefsFile)) f.SetLength(Preferences.MaxFileBytes + 1);
+        using var host = TestHost.Create(_folder);
+        Assert.False(File.Exists(PrefsFile));
+        Assert.True(File.Exists(PrefsFile + ".broken"));
+        Assert.Contains(host.LogLines, l => l.StartsWith("warning: Preferences file") && l.Contains("bytes"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_warns_and_leaves_no_temporary_file()
+    {
+        Directory.CreateDirectory(PrefsFile); // a folder where the file should be
+        using var host = TestHost.Create(_folder);
+        host.Context.Preferences.SetInt("RateInterval", 1);
+        host.Context.Preferences.Save();
+        Assert.Contains(host.LogLines, l => l.StartsWith("warning: Preferences could not be saved"));
+        Assert.Equal([Preferences.FileName], Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName));
+        Assert.Equal(1, host.Context.Preferences.GetInt("RateInterval"));
+    }
+
+    [Fact]
+    public void A_text_too_long_to_write_is_a_warning_not_a_crash()
+    {
+        using var host = TestHost.Create(_folder);
+        host.Context.Preferences.SetString("Note", new string('\u00e9', 200_000_000)); // six bytes each, escaped
+        host.Context.Preferences.Save();
+        Assert.Contains(host.LogLines, l => l.StartsWith("warning: Preferences could not be saved"));
+        Assert.Equal([], Directory.EnumerateFileSystemEntries(_folder));
     }
 }
