@@ -97,6 +97,16 @@ internal static class Runner
         DinoTrek.Labs.LabContent.AddScenes(context);
 #endif
         DinoTrek.Game.App.Use(context, cl.Settings);
+        // The root carries every manager: a broken one leaves no game to start.
+        try
+        {
+            _ = DinoTrek.Game.App.MgrConfig;
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException)
+        {
+            context.Log.Error($"The app's root could not be made: {e.Message}");
+            return false;
+        }
         if (cl.Settings.Content != DinoTrek.Game.AssetType.Bundle) return context.Scenes.LoadNow(scene);
         return DinoTrek.Game.App.MgrLevel.Load(scene, 0, DinoTrek.Game.LoadType.StreamAsync);
     }

@@ -50,7 +50,7 @@ public class CenterRate : Behaviour
                 if (_Late is not null) UiEventListener.Get(_Late).Click += OnLate;
             });
         }
-        _RateInterval += 1;
+        if (_RateInterval < int.MaxValue) _RateInterval += 1; // a counter edited to the top stays there
     }
 
     private void ShowBadge(ExportType variant)

@@ -30,7 +30,7 @@ public class Rate : Behaviour
 
     protected override void Start()
     {
-        _RateInterval += 1;
+        if (_RateInterval < int.MaxValue) _RateInterval += 1; // a counter edited to the top stays there
         _Chinese?.SetActive(false);
         _English?.SetActive(false);
         if (_RateInterval < ShowFrom) return;

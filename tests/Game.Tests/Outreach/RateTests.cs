@@ -43,6 +43,20 @@ public class RateTests
         Assert.Equal([false, false, false, false, false, true, true], Appearances(prefs, 7));
     }
 
+    [Theory]
+    [InlineData("select", Rate.IntervalKey)]
+    [InlineData("title", CenterRate.IntervalKey)]
+    public void A_counter_at_its_top_stays_there_on_the_next_visits(string scene, string key)
+    {
+        var prefs = OutreachHost.NewPrefs();
+        File.WriteAllText(Path.Combine(prefs, Preferences.FileName), $$"""{ "{{key}}": {{int.MaxValue}} }""");
+        for (var visit = 0; visit < 2; visit++)
+        {
+            using var game = new OutreachHost(scene, prefs);
+            Assert.Equal(int.MaxValue, game.Pref(key));
+        }
+    }
+
     [Fact]
     public void In_the_apple_variant_a_failed_gate_changes_nothing_and_a_passed_one_opens_the_apple_page()
     {

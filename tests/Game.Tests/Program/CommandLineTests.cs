@@ -44,6 +44,15 @@ public class CommandLineTests
         Assert.Contains("error: Scene 'broken_start' not loaded", r.Errors);
     }
 
+    [Fact]
+    public void A_broken_root_resource_ends_the_start_with_its_error()
+    {
+        var game = Executable.CopyWithAssets(assets => File.WriteAllText(Path.Combine(assets, "Resources", "App.json"), "{ \"name\": \"App\", \"name\": 1 }"));
+        var r = Executable.Run(["--headless", "--scene", "title", "--frames", "10", "--prefs", Path.GetTempPath()], environment: null, folder: game);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: The app's root could not be made: Resources/App.json", r.Errors);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]

@@ -9,10 +9,10 @@ public static class Executable
 
     public static Result Run(params string[] args) => Run(args, environment: null);
 
-    public static Result Run(string[] args, IDictionary<string, string?>? environment, TimeSpan? timeout = null)
+    public static Result Run(string[] args, IDictionary<string, string?>? environment, TimeSpan? timeout = null, string? folder = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DinoTrek.dll"));
+        start.ArgumentList.Add(Path.Combine(folder ?? AppContext.BaseDirectory, "DinoTrek.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)
@@ -27,5 +27,19 @@ public static class Executable
             throw new TimeoutException($"DinoTrek {string.Join(' ', args)} did not finish.");
         }
         return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A copy of the built game whose assets a test may break without touching the build other tests share.</summary>
+    public static string CopyWithAssets(Action<string> alter)
+    {
+        var folder = Directory.CreateTempSubdirectory("dinotrek-copy-").FullName;
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        alter(Path.Combine(folder, "assets"));
+        return folder;
     }
 }
