@@ -32,14 +32,4 @@ public static class LayerTable
             throw new ArgumentException($"'{list}' is missing or not a list of names");
         return [.. names.EnumerateArray().Select(n => n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new ArgumentException($"'{list}' holds {n.ValueKind}, not a name"))];
     }
-
-    internal static void CheckNames(IReadOnlyList<string> names, string parameter)
-    {
-        for (var i = 0; i < names.Count; i++)
-        {
-            if (string.IsNullOrWhiteSpace(names[i])) throw new ArgumentException($"name {i} is empty", parameter);
-            for (var j = 0; j < i; j++)
-                if (names[j] == names[i]) throw new ArgumentException($"'{names[i]}' comes twice", parameter);
-        }
-    }
 }

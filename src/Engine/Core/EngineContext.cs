@@ -15,12 +15,14 @@ public sealed class EngineContext
     private float _physicsDebt;
 
     /// <summary>The bare context; <see cref="EngineBootstrap"/> registers its systems and loaders.</summary>
-    internal EngineContext(EngineOptions options)
+    internal EngineContext(EngineOptions options, Layers layers, SortingLayers sortingLayers, IGraphics graphics)
     {
         Options = options;
         Log = new Log(options.LogSink);
         Rng = new Rng(options.Seed);
-        (Layers, SortingLayers) = LayerTable.Read(options.AssetsFolder);
+        Layers = layers;
+        SortingLayers = sortingLayers;
+        Graphics = graphics;
         Device = new Device(options) { Context = this };
         Preferences = Preferences.Open(options.PreferencesFolder, Log);
         Lifecycle = new Lifecycle(this);
@@ -48,7 +50,7 @@ public sealed class EngineContext
     public SceneManager Scenes { get; }
     public Input Input => System<Input>();
     /// <summary>Where drawing goes; the null device draws nothing (headless).</summary>
-    public IGraphics Graphics { get; set; } = new NullGraphics();
+    public IGraphics Graphics { get; set; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Tests set this so that a failing component fails the test instead of being switched off.</summary>

@@ -12,7 +12,7 @@ public sealed class Layers
     public Layers(IReadOnlyList<string> names)
     {
         if (names.Count is 0 or > Count) throw new ArgumentException($"a layer table holds 1 to {Count} names, not {names.Count}", nameof(names));
-        LayerTable.CheckNames(names, nameof(names));
+        CheckNames(names, nameof(names));
         _names = [.. names];
     }
 
@@ -30,5 +30,16 @@ public sealed class Layers
             if (l >= 0) mask |= 1 << l;
         }
         return mask;
+    }
+
+    /// <summary>Every name is filled in and unique: a layer table, object or sorting, cannot hold the same name twice.</summary>
+    internal static void CheckNames(IReadOnlyList<string> names, string parameter)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(names[i])) throw new ArgumentException($"name {i} is empty", parameter);
+            for (var j = 0; j < i; j++)
+                if (names[j] == names[i]) throw new ArgumentException($"'{names[i]}' comes twice", parameter);
+        }
     }
 }

@@ -8,7 +8,8 @@ internal static class EngineBootstrap
 {
     public static EngineContext Create(EngineOptions options)
     {
-        var context = new EngineContext(options);
+        var (layers, sortingLayers) = LayerTable.Read(options.AssetsFolder);
+        var context = new EngineContext(options, layers, sortingLayers, new NullGraphics());
         // Within each frame phase, systems run in this order: sound is mixed before anything else can start one,
         // input becomes pointer reports before finger gestures, and the world draws before the UI over it.
         context.Register(new AudioMixer());

@@ -12,7 +12,7 @@ public sealed class SortingLayers
 
     public SortingLayers(IReadOnlyList<string> names)
     {
-        LayerTable.CheckNames(names, nameof(names));
+        Layers.CheckNames(names, nameof(names));
         if (!names.Contains(Default)) throw new ArgumentException($"the sorting layers need one named '{Default}'", nameof(names));
         _names = [.. names];
         DefaultIndex = Array.IndexOf(_names, Default);
