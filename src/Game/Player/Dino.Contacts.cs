@@ -8,6 +8,8 @@ namespace DinoTrek.Game;
 public partial class Dino : ICollisionHandler, ITriggerHandler, IPointerHandler
 {
     private const float HookImpulse = 1200f;
+    // Half the Dino and a little: how far a carried Dino stays from the edges of the view and from a border.
+    private const float CarryMargin = 1.2f;
 
     /// <summary>Layer pairs that never touch: ropes pass through everything, and "Ignore" passes through the Dino.</summary>
     private static readonly (string, string)[] SeparateLayers =
@@ -233,10 +235,34 @@ public partial class Dino : ICollisionHandler, ITriggerHandler, IPointerHandler
 
     private void Drop()
     {
+        KeepCarriedInside();
         _State = State.FallDown;
         m_Rigidbody2D.GravityScale = 1;
         m_Animator.Play("FallDown");
         StopTweens();
+    }
+
+    /// <summary>
+    /// A finger can wander off the screen, or out of the window, while it carries the Dino: the Dino stays inside
+    /// the camera's view and between the level's borders, so it is never dropped behind a wall.
+    /// </summary>
+    private void KeepCarriedInside()
+    {
+        if (m_State != State.Drag || Context.System<WorldRenderer>().Main is not { } camera) return;
+        var view = camera.ViewRect;
+        var (left, right) = (view.X + CarryMargin, view.X + view.Width - CarryMargin);
+        var middle = view.X + view.Width / 2;
+        foreach (var border in Context.Objects.FindAllWithTag("Border"))
+        {
+            if (border.GetComponent<Collider2D>() is not { } wall) continue;
+            var box = wall.Bounds;
+            if (box.Center.X < middle) left = MathF.Max(left, box.Max.X + CarryMargin);
+            else right = MathF.Min(right, box.Min.X - CarryMargin);
+        }
+        var p = m_Transform.Position;
+        var x = left <= right ? Math.Clamp(p.X, left, right) : (left + right) / 2;
+        var y = Math.Clamp(p.Y, view.Y + CarryMargin, MathF.Max(view.Y + CarryMargin, view.Y + view.Height - CarryMargin));
+        if (x != p.X || y != p.Y) m_Transform.Position = new Vector3(x, y, p.Z);
     }
 
     // ---- the control lock ----

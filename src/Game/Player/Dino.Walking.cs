@@ -26,6 +26,7 @@ public partial class Dino
 
     protected override void FixedUpdate()
     {
+        KeepCarriedInside();
         Walk();
         CheckRotation();
         CheckAutoWalkTo();

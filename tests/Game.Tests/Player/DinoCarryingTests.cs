@@ -27,6 +27,28 @@ public class DinoCarryingTests
         Assert.Equal(Dino.State.FallDown, lab.Dino._State);
     }
 
+    [Theory]
+    [InlineData(-0.3f, 0.4f)]
+    [InlineData(-40f, -5f)]
+    [InlineData(1e6f, 0.5f)]
+    public void A_Dino_carried_by_a_finger_that_leaves_the_window_stays_in_view_and_inside_the_borders(float x, float y)
+    {
+        using var lab = new DinoLab();
+        lab.Carry(Lift, Lift);
+        lab.Host.PointerMove(x, y);
+        lab.Host.Step(3);
+        lab.Up();
+        lab.Host.RunSeconds(3);
+
+        var view = lab.Camera.ViewRect;
+        Assert.InRange(lab.Position.X, view.X, view.X + view.Width);
+        Assert.InRange(lab.Position.Y, view.Y, view.Y + view.Height);
+        var left = lab.Object("BorderLeft").GetComponent<Collider2D>()!.Bounds.Max.X;
+        var right = lab.Object("BorderRight").GetComponent<Collider2D>()!.Bounds.Min.X;
+        Assert.InRange(lab.Position.X, left, right);
+        Assert.Equal(Dino.State.Stop, lab.Dino._State); // landed on the ground, not falling for ever
+    }
+
     [Fact]
     public void A_lifted_Dino_leaves_its_shadow_on_the_ground_smaller_and_fainter_the_higher_it_goes()
     {
