@@ -19,6 +19,9 @@ public class AppTests
             root.Transform.Children.Select(c => c.Name));
         Assert.Same(audio, root.GetComponentInChildren<MgrAudio>());
         Assert.NotNull(App.MgrData);
+        // A manager already on the root is taken, never doubled.
+        Assert.Same(audio, root.CreateMgr<MgrAudio>(root.Transform));
+        Assert.Single(root.GetComponentsInChildren<MgrAudio>());
     }
 
     [Fact]

@@ -12,14 +12,17 @@ public class MgrToolTests
         var tool = App.MgrTool;
         var owner = host.Context.CreateObject("Squirrel");
         var firings = new List<double>();
-        var intervals = new List<float>();
+        var intervals = new List<(double At, float Interval)>();
         tool.RandomMethod(owner, () => firings.Add(host.Context.Time.Time), 3, 8);
-        tool.RandomMethod(owner, (float d) => intervals.Add(d), 3, 8);
+        tool.RandomMethod(owner, (float d) => intervals.Add((host.Context.Time.Time, d)), 3, 8);
 
         host.RunSeconds(40);
         Assert.InRange(firings[0], 0, 8 + 1 / 60.0);
         for (var i = 1; i < firings.Count; i++) Assert.InRange(firings[i] - firings[i - 1], 3, 8 + 2 / 60.0);
-        Assert.All(intervals, d => Assert.InRange(d, 3, 8));
+        // The float callback hears the interval that just ended, not the next one.
+        Assert.True(intervals.Count >= 4);
+        for (var i = 1; i < intervals.Count; i++)
+            Assert.Equal(intervals[i].Interval, intervals[i].At - intervals[i - 1].At, 2 / 60.0);
 
         host.Context.Destroy(owner);
         var count = firings.Count;

@@ -16,6 +16,7 @@ public class MgrBundleTests
         foreach (var name in new[] { "crate", "ball", "kite" })
             new AssetBundleBuilder()
                 .Add(nameof(Template), name, ".json", System.Text.Encoding.UTF8.GetBytes($$"""{ "name": "{{name}}" }"""))
+                .AddScene(name + "_room", """{ "objects": [] }"""u8.ToArray())
                 .Save(Path.Combine(folder, name + MgrBundle.m_FileSuffix));
         _ = App.MgrConfig;
         return (host, host.Context.CreateObject("Caller").AddComponent<Caller>());
@@ -49,6 +50,10 @@ public class MgrBundleTests
         caller.StartRoutine(App.MgrBundle.IE_LoadBundle("kite"));
         host.Step(3);
         Assert.Single(App.MgrBundle.m_Bundlers);
+        // Only one copy was opened: once the table lets it go, nothing of the bundle stays open.
+        Assert.True(host.Context.Scenes.Exists("kite_room"));
+        App.MgrBundle.Unload("kite", true);
+        Assert.False(host.Context.Scenes.Exists("kite_room"));
         caller.StartRoutine(App.MgrBundle.IE_LoadBundle("crate"));
         caller.StartRoutine(App.MgrBundle.IE_LoadBundle("ball"));
         host.Step(3);
