@@ -66,8 +66,12 @@ public class JungleTests
             lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 6);
         }
 
-        lab.Place(41.5f);
-        Assert.True(croc.m_IsOpen, "the crocodile opens its mouth at the Dino in the river");
+        lab.Place(37.5f);
+        Assert.False(croc.m_IsOpen);
+        lab.Down(lab.Position + new Vector3(6, 0, 0));
+        lab.Host.RunUntil(() => croc.m_IsOpen, 4); // it opens its mouth at the Dino wading into the river ...
+        lab.Host.RunUntil(() => lab.Playing("bubble_click1"), 1); // ... with a bubbly snap
+        lab.Up();
 
         lab.Place(57);
         lab.Down(lab.Position + new Vector3(6, 0, 0));
