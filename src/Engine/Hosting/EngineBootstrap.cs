@@ -25,6 +25,7 @@ internal static class EngineBootstrap
         context.Register(new Gui());
         context.Register(new UiRenderer());
         context.Register(new ArtLibrary());
+        context.Register(new Shaders());
         context.Register(new WebRequests());
         context.Register(new AddressOpener());
         context.Register(new AnalyticsClient());
@@ -34,6 +35,7 @@ internal static class EngineBootstrap
         if (options.SynthesizeSoundsEarly) clips.PrepareAll();
         AnimationSystem.RegisterLoaders(context);
         context.System<ArtLibrary>().RegisterLoaders();
+        context.System<Shaders>().RegisterLoaders();
         return context;
     }
 }

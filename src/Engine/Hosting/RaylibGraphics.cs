@@ -21,9 +21,22 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     private FontFace? _face;
     private Font _font;
     private bool _fontLoaded;
+    private readonly RaylibShading _shading;
+
+    public RaylibGraphics() => _shading = new RaylibShading(Upload);
 
     /// <summary>Where loading problems are reported.</summary>
-    public Log? Log { get; set; }
+    public Log? Log
+    {
+        get => _shading.Log;
+        set => _shading.Log = value;
+    }
+
+    /// <summary>Game seconds, handed to every shader as "time".</summary>
+    public float Time
+    {
+        set => _shading.Time = value;
+    }
     public int Width { get; private set; }
     public int Height { get; private set; }
     public FontFace Font => _face ??= FontFace.BuiltIn();
@@ -39,13 +52,20 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             Width = w;
             Height = h;
         }
+        _shading.ScreenSize = new Vector2(w, h);
         Raylib.BeginTextureMode(_target);
         // Screen space has y down, which turns every triangle's winding around: draw both faces.
         Rlgl.DisableBackfaceCulling();
     }
 
+    public void SetMaterial(Material? material) => _shading.Bind(material);
+
+    /// <summary>Whether the shader compiles on this device.</summary>
+    public bool Compiles(Shader shader) => _shading.Compile(shader) is not null;
+
     public void EndFrame()
     {
+        _shading.Unbind();
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -196,6 +216,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
+        _shading.Dispose();
         foreach (var t in _uploaded.Values) Raylib.UnloadTexture(t);
         _uploaded.Clear();
         if (_fontLoaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);

@@ -133,6 +133,7 @@ public sealed class RaylibHost : IDisposable
         Context.Device.ScreenWidth = Raylib.GetScreenWidth();
         Context.Device.ScreenHeight = Raylib.GetScreenHeight();
         PollInput();
+        _graphics.Time = (float)Context.Time.Time;
         Context.RunFrame(delta, draw: true);
     }
 
@@ -171,6 +172,9 @@ public sealed class RaylibHost : IDisposable
     }
 
     public void SaveScreenshot(string file) => _graphics.SaveScreenshot(file);
+
+    /// <summary>Whether one of the game's shaders compiles here; one that does not is also reported in the log.</summary>
+    public bool Compiles(Shader shader) => _graphics.Compiles(shader);
 
     public void Dispose()
     {

@@ -16,6 +16,9 @@ public interface IGraphics
 
     void BeginFrame();
     void EndFrame();
+
+    /// <summary>What the following draws are shaded with; null is the device's default.</summary>
+    void SetMaterial(Material? material);
     void Clear(Color color);
 
     /// <summary>A rectangle of the given size whose <paramref name="origin"/> (in its own pixels) sits at <paramref name="position"/>.</summary>

@@ -45,6 +45,12 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>The materials it draws with, shared with every renderer that names the same ones; the first one draws.</summary>
+    public List<Material> SharedMaterials { get; set; } = [];
+
+    /// <summary>The material that draws, or null for the device's default.</summary>
+    public Material? SharedMaterial => SharedMaterials.Count > 0 ? SharedMaterials[0] : null;
+
     /// <summary>Whether any camera saw this renderer at the last visibility check (once a frame, after the late calls).</summary>
     public bool IsVisible { get; internal set; }
 

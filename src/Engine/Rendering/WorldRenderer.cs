@@ -107,7 +107,12 @@ public sealed class WorldRenderer : EngineSystem
             if (camera.ClearsScreen) graphics.Clear(camera.BackgroundColor);
             var view = camera.ViewRect;
             foreach (var r in _renderers)
-                if (camera.Draws(r.SceneObject.Layer) && r.FrameBounds.Intersects2D(view)) r.Draw(graphics, camera);
+            {
+                if (!camera.Draws(r.SceneObject.Layer) || !r.FrameBounds.Intersects2D(view)) continue;
+                graphics.SetMaterial(r.SharedMaterial);
+                r.Draw(graphics, camera);
+            }
         }
+        graphics.SetMaterial(null);
     }
 }

@@ -6,7 +6,7 @@ namespace DinoTrek.Engine.Tests.Rendering;
 /// <summary>A graphics device that keeps every call, so tests can see what a frame drew and where.</summary>
 public sealed class RecordingGraphics : IGraphics
 {
-    public sealed record Quad(Texture Texture, Rect Source, Rect Destination, Vector2 Origin, float Degrees, Color Tint)
+    public sealed record Quad(Texture Texture, Rect Source, Rect Destination, Vector2 Origin, float Degrees, Color Tint, Material? Material)
     {
         /// <summary>Where a point of the picture lands on screen, given as fractions of the picture from its top left.</summary>
         public Vector2 ScreenPoint(float u, float v)
@@ -32,11 +32,14 @@ public sealed class RecordingGraphics : IGraphics
 
     public void BeginFrame() => Calls.Clear();
     public void EndFrame() { }
+    /// <summary>The material the next draws are shaded with.</summary>
+    public Material? Material { get; private set; }
+    public void SetMaterial(Material? material) => Material = material;
     public void Clear(Color color) => Calls.Add(("clear", color));
     public void FillRect(Vector2 position, Vector2 size, Vector2 origin, float degrees, Color color) => Calls.Add(("rect", color));
     public void FillCircle(Vector2 centre, float radius, Color color) => Calls.Add(("circle", color));
     public void DrawTexture(Texture texture, Rect source, Rect destination, Vector2 origin, float degrees, Color tint) =>
-        Calls.Add(new Quad(texture, source, destination, origin, degrees, tint));
+        Calls.Add(new Quad(texture, source, destination, origin, degrees, tint, Material));
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {

@@ -14,6 +14,7 @@ public sealed class RecordingGraphics : IGraphics
     public FontFace Font => _measure.Font;
     public void BeginFrame() => Drawn.Clear();
     public void EndFrame() { }
+    public void SetMaterial(Material? material) { }
     public void Clear(Color color) { }
     public void FillRect(Vector2 position, Vector2 size, Vector2 origin, float degrees, Color color) =>
         Drawn.Add($"rect at {position.X:0},{position.Y:0} size {size.X:0}x{size.Y:0} {Hex(color)}");

@@ -18,6 +18,7 @@ public sealed class TextRecorder : IGraphics
     public FontFace Font => _measure.Font;
     public void BeginFrame() { }
     public void EndFrame() { }
+    public void SetMaterial(Material? material) { }
     public void Clear(Color color) { }
     public void FillRect(Vector2 position, Vector2 size, Vector2 origin, float degrees, Color color) { }
     public void FillCircle(Vector2 centre, float radius, Color color) { }
