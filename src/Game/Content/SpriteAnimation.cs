@@ -5,6 +5,8 @@ namespace DinoTrek.Game;
 /// <summary>
 /// Plays the sprites of a sprite widget's atlas whose names start with a prefix, in sorted order, one after
 /// another; each frame may have its own duration. Visibility is the widget's alpha (0 hidden, 255 shown).
+/// On an object with a world sprite renderer instead of a widget, it plays the frames of <see cref="m_Atlas"/>
+/// on that renderer, so effects in a level flicker and twinkle the same way.
 /// </summary>
 public class SpriteAnimation : Behaviour
 {
@@ -26,6 +28,12 @@ public class SpriteAnimation : Behaviour
     public float m_DefaultDelta = 0.1f;
     public int m_StartFrame;
     public List<float> m_FixedDeltas = [];
+    /// <summary>The automatic start runs the frames backwards.</summary>
+    public bool m_Backward;
+    /// <summary>A looping run turns round at either end instead of starting over.</summary>
+    public bool m_PingPong;
+    /// <summary>Where a world sprite renderer's frames come from; a widget uses its own atlas.</summary>
+    public SpriteAtlas? m_Atlas;
 
     public bool _Active;
     public int _Index;
@@ -49,16 +57,21 @@ public class SpriteAnimation : Behaviour
 
     public bool m_IsPlaying => _Active;
 
-    public bool m_IsHide => Widget is { Alpha: 0 };
+    public bool m_IsHide => Widget is { Alpha: 0 } || Widget is null && Renderer is { Alpha: 0 };
 
     private UiSprite? Widget => _Sprite ??= GetComponent<UiSprite>();
+
+    private SpriteRenderer? _renderer;
+    private SpriteRenderer? Renderer => _renderer ??= GetComponent<SpriteRenderer>();
+
+    private SpriteAtlas? Atlas => Widget is { } w ? w.Atlas : Renderer is null ? null : m_Atlas;
 
     protected override void Start()
     {
         RebuildSpriteList();
         if (m_LastFrameType is LastFrameType.Empty or LastFrameType.FirstFrame) m_Loop = false;
         if (m_StartHide) Disappear();
-        if (m_AutoPlay) Play(true);
+        if (m_AutoPlay) Play(!m_Backward);
     }
 
     public void Play(bool isForward)
@@ -97,17 +110,19 @@ public class SpriteAnimation : Behaviour
     public void Appear()
     {
         if (Widget is { } w) w.Alpha = 255;
+        else if (Renderer is { } r) r.Alpha = 1;
     }
 
     public void Disappear()
     {
         if (Widget is { } w) w.Alpha = 0;
+        else if (Renderer is { } r) r.Alpha = 0;
     }
 
     public void RebuildSpriteList()
     {
         _SpriteNames.Clear();
-        if (Widget?.Atlas is { } atlas)
+        if (Atlas is { } atlas)
         {
             foreach (var s in atlas.Sprites)
                 if (s.Name.StartsWith(m_Prefix, StringComparison.Ordinal)) _SpriteNames.Add(s.Name);
@@ -138,6 +153,14 @@ public class SpriteAnimation : Behaviour
         _Index += _IsForward ? 1 : -1;
         if (_Index >= 0 && _Index < _SpriteNames.Count)
         {
+            ShowStep();
+            return;
+        }
+        if (m_PingPong && m_Loop)
+        {
+            // Turn round on the end frame's neighbour, so the end frame is not shown twice.
+            _IsForward = !_IsForward;
+            _Index = _IsForward ? 1 : _SpriteNames.Count - 2;
             ShowStep();
             return;
         }
@@ -173,6 +196,8 @@ public class SpriteAnimation : Behaviour
     /// <summary>Shows a frame by index; an index outside the frames (no frames, a bad start frame) leaves the sprite as it is.</summary>
     private void Show(int index)
     {
-        if (Widget is { } w && index >= 0 && index < _SpriteNames.Count) w.SpriteName = _SpriteNames[index];
+        if (index < 0 || index >= _SpriteNames.Count) return;
+        if (Widget is { } w) w.SpriteName = _SpriteNames[index];
+        else if (Renderer is { } r && m_Atlas?.GetSprite(_SpriteNames[index]) is { } sprite) r.Sprite = sprite;
     }
 }

@@ -74,6 +74,34 @@ public class SpriteAnimationTests
         Assert.Equal(["sparkle_0", "sparkle_1", "sparkle_2", "sparkle_3"], anim._SpriteNames);
     }
 
+    [Theory]
+    // Turning round at each end shows the end frame once, not twice.
+    [InlineData(true, "0011122233322211100011122")]
+    [InlineData(false, "3322211100011122233322211")]
+    public void On_a_world_sprite_a_ping_pong_run_turns_round_at_either_end(bool forward, string expected)
+    {
+        using var host = Host();
+        var o = host.Context.CreateObject("Lantern");
+        var renderer = o.AddComponent<SpriteRenderer>();
+        var anim = o.AddComponent<SpriteAnimation>();
+        anim.m_Atlas = host.Context.Resources.Load<SpriteAtlas>("Art/sparkle");
+        anim.m_Prefix = "sparkle_";
+        anim.m_PingPong = true;
+        anim.m_Backward = !forward;
+
+        var seen = "";
+        for (var i = 0; i < expected.Length; i++)
+        {
+            host.Step();
+            seen += renderer.Sprite!.Name[^1];
+        }
+        Assert.Equal(expected, seen);
+        anim.Disappear();
+        Assert.True(anim.m_IsHide);
+        anim.Appear();
+        Assert.Equal(1, renderer.Alpha);
+    }
+
     [Fact]
     public void A_start_delay_keeps_the_hidden_sprite_away_and_lengthens_the_first_frame()
     {
