@@ -3,10 +3,13 @@ using DinoTrek.Engine;
 
 namespace DinoTrek.Game.Tests;
 
-/// <summary>The food test level: the Dino, an apple tree, loose food, a carrot in the ground, the cake machine and a festive tree.</summary>
+/// <summary>
+/// The food test level (the Dino, an apple tree, loose food, a carrot in the ground, the cake machine and a festive
+/// tree), or a level named that holds food.
+/// </summary>
 public sealed class FoodLab : IDisposable
 {
-    public FoodLab() => Lab = new DinoLab(scene: "food_lab");
+    public FoodLab(string scene = "food_lab") => Lab = new DinoLab(scene: scene);
 
     public DinoLab Lab { get; }
     public Dino Dino => Lab.Dino;
