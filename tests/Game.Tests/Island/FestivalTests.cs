@@ -37,6 +37,7 @@ public class FestivalTests
         var berries = objects.FindAllOfType<Food>().Where(f => f._FoodType == FoodProp.FoodType.RedBall).ToList();
         Assert.True(berries.GroupBy(b => b.Transform.Parent).Count(g => g.Count() >= 3) >= 2, "two clusters of red berries");
         Assert.True(objects.FindAllOfType<Firework>().Count >= 2);
+        Assert.True(objects.FindAllOfType<Balloon>().Count >= 4);
         Assert.Single(objects.FindAllOfType<WeiboDino>());
         Assert.Single(objects.FindAllOfType<Destination>());
         Assert.Single(objects.FindAllOfType<Meet>());
@@ -55,6 +56,7 @@ public class FestivalTests
     [InlineData("Berries/Berry 1", 0, "touch_blinking")]
     [InlineData("DanGao/Play", 0, "make_cake")]
     [InlineData("Firework 0", 0.8f, "short_fireworks_fountain")]
+    [InlineData("Balloons/High 0", 0, "ballon_break")]
     public void Each_thing_answers_a_tap_with_a_sound(string path, float above, string clips)
     {
         using var lab = Festival();
@@ -108,11 +110,12 @@ public class FestivalTests
     }
 
     [Fact]
-    public void Holding_a_finger_right_wades_through_the_dome_sets_off_every_firework_and_reaches_the_greeting()
+    public void Holding_a_finger_right_wades_through_the_dome_sets_off_every_firework_bumps_the_low_balloons_and_reaches_the_greeting()
     {
         using var lab = Festival();
         var greeting = lab.Host.Context.Objects.FindOfType<Meet>()!.GetComponent<Animator>()!;
         var fireworks = lab.Host.Context.Objects.FindAllOfType<Firework>();
+        var balloons = lab.Host.Context.Objects.FindAllOfType<Balloon>();
         var berries = lab.Host.Context.Objects.FindAllOfType<Food>().Select(f => (Food: f, At: f.Transform.Position)).ToList();
         var seen = new HashSet<Dino.WalkState>();
 
@@ -126,6 +129,7 @@ public class FestivalTests
 
         Assert.Equal([Dino.WalkState.WalkFast, Dino.WalkState.Swim], seen.Order());
         Assert.All(fireworks, f => Assert.True(f._Animator!.Enabled, $"{f.Transform.Path} went off"));
+        Assert.All(balloons, b => Assert.Equal(b.SceneObject.Name.StartsWith("Low"), !b.IsAlive()));
         foreach (var (food, at) in berries) // walked through, not shoved along
             Assert.Equal(at.X, food.Transform.Position.X, 0.3f);
         FrontHost.RunUntilScene(lab.Host, "title");
