@@ -3,8 +3,8 @@ namespace DinoTrek.Engine;
 /// <summary>
 /// An animation state machine on a scene object: plays its controller's states, takes transitions as its parameters
 /// and exit times allow, and calls the clips' event methods on the object's components. It advances in the frame's
-/// animation step; enabling it starts the default state from the beginning (parameters keep their values). Only
-/// layer 0 exists.
+/// animation step; enabling it starts each layer's default state from the beginning (parameters keep their values).
+/// Layers above the first pose over it at their weight; a transition with a fade blends its new state in.
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {
@@ -12,11 +12,7 @@ public sealed class Animator : Behaviour, IAnimated
     private const double Tolerance = 1e-5;
     private AnimatorController? _controller;
     private float[] _values = [];
-    private int _state = -1;
-    // Seconds of the state's clip played since it started (state speed applied), not wrapped.
-    private double _played;
-    // True until the first events of a new play are fired, so an event right at its start fires too.
-    private bool _fresh;
+    private AnimatorPlayback[] _layers = [];
     private int _playVersion;
     private int _advanceVersion;
     private ClipPlayer? _player;
@@ -30,7 +26,8 @@ public sealed class Animator : Behaviour, IAnimated
         {
             _controller = value;
             _values = new float[value?.Parameters.Count ?? 0];
-            _state = -1;
+            _layers = value is null ? [] : [.. value.Layers.Select((l, i) => new AnimatorPlayback(l, i == 0))];
+            _playVersion++;
             if (Awoken && IsActiveAndEnabled) Restart();
         }
     }
@@ -40,6 +37,8 @@ public sealed class Animator : Behaviour, IAnimated
 
     /// <summary>Plays on real time, so it moves while game time stands still.</summary>
     public bool UnscaledTime { get; set; }
+
+    private ClipPlayer Player => _player ??= new ClipPlayer(this);
 
     protected internal override void OnEnable()
     {
@@ -61,82 +60,149 @@ public sealed class Animator : Behaviour, IAnimated
     /// <summary>
     /// Switches to the named state at a normalized time. Without a time, a state that is already playing goes on and
     /// another starts from its beginning; with one (0 for the start), the state restarts there. Layer -1 means the
-    /// layer that has the state, which is layer 0.
+    /// first layer that has the state.
     /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
     {
-        if (layer is not (0 or -1)) { WarnOnce($"layer {layer}", $"only layer 0 exists; Play(\"{stateName}\", {layer}) ignored"); return; }
-        if (_controller is null) { WarnOnce("no controller", $"no controller; Play(\"{stateName}\") ignored"); return; }
-        var index = _controller.FindState(stateName);
-        if (index < 0)
-        {
-            WarnOnce("state " + stateName, $"controller '{_controller.Name}' has no state '{stateName}'");
-            return;
-        }
-        if (float.IsNegativeInfinity(normalizedTime) && index == _state) return;
-        Enter(index, float.IsFinite(normalizedTime) ? normalizedTime : 0);
+        if (Find(stateName, layer, "Play") is not var (p, index)) return;
+        if (float.IsNegativeInfinity(normalizedTime) && index == p.State) return;
+        Enter(p, index, float.IsFinite(normalizedTime) ? normalizedTime : 0, 0);
+    }
+
+    /// <summary>Blends from the layer's pose into the named state, from its beginning, over that many seconds; a
+    /// state that is already playing goes on.</summary>
+    public void CrossFade(string stateName, float seconds, int layer = 0)
+    {
+        if (Find(stateName, layer, "CrossFade") is var (p, index) && index != p.State) Enter(p, index, 0, Math.Max(0, seconds));
+    }
+
+    public int LayerCount => _layers.Length;
+
+    /// <summary>How strongly a layer poses over the ones below it, 0 to 1; the first layer always counts fully.</summary>
+    public float GetLayerWeight(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0;
+
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (layer <= 0 || layer >= _layers.Length) return;
+        var p = _layers[layer];
+        weight = Math.Clamp(weight, 0, 1);
+        // Switched off, the layer hands its members back at rest rather than leaving them part way.
+        if (weight == 0 && p.Weight > 0 && p.State >= 0) RestoreRest(p.Current);
+        p.Weight = weight;
     }
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer)
     {
-        if (_controller is null || _state < 0 || layer != 0) return new AnimatorStateInfo("", 0, 0, false, 1);
-        var s = _controller.States[_state];
-        return new AnimatorStateInfo(s.Name, s.Length, (float)NormalizedTime(s), s.Loop, s.Speed);
+        if (layer < 0 || layer >= _layers.Length || _layers[layer].State < 0) return new AnimatorStateInfo("", 0, 0, false, 1);
+        var p = _layers[layer];
+        var s = p.Current;
+        return new AnimatorStateInfo(s.Name, s.Length, (float)NormalizedTime(s, p.Played), s.Loop, s.Speed);
     }
+
+    /// <summary>Whether the layer is still fading into its current state.</summary>
+    public bool IsInTransition(int layer) => layer >= 0 && layer < _layers.Length && _layers[layer].From >= 0;
 
     void IAnimated.Advance(float dt)
     {
-        if (_controller is null || _state < 0) return;
-        if (ReadyTransition() is { } ready) Take(ready);
+        var layers = _layers;
+        if (layers.Length == 0 || layers[0].State < 0) return;
+        var shared = layers.Length > 1;
+        foreach (var p in layers) shared |= p.From >= 0;
+        // Blends lay each clip over what is already there, so the members they drive start the frame at rest.
+        foreach (var p in layers)
+            if (p.Blending && p.State >= 0)
+            {
+                RestoreRest(p.Current);
+                if (p.From >= 0 && p.Weight < 1) RestoreRest(p.Layer.States[p.From]);
+            }
+        foreach (var p in layers)
+            if (p.State < 0 || !AdvanceLayer(p, dt, shared) || _layers != layers) return;
+    }
+
+    /// <summary>Plays one layer through the frame; false when an event stopped or replaced the play.</summary>
+    private bool AdvanceLayer(AnimatorPlayback p, float dt, bool shared)
+    {
+        if (ReadyTransition(p) is { } ready) Take(p, ready);
         double remaining = dt;
         for (var hop = 0; hop <= MaxTransitionsPerFrame; hop++)
         {
-            var state = _controller.States[_state];
+            var state = p.Current;
             var rate = Math.Max(0, Speed * state.Speed);
-            var from = _played;
+            var from = p.Played;
             var to = from + remaining * rate;
-            var (exit, at) = hop < MaxTransitionsPerFrame ? ExitCrossing(state, from, to) : (null, 0);
+            var (exit, at) = hop < MaxTransitionsPerFrame ? ExitCrossing(p, state, from, to) : (null, 0);
             var end = exit is null ? to : at;
-            _played = end;
+            p.Played = end;
+            AdvanceFade(p, exit is null || rate <= 0 ? remaining : (at - from) / rate);
+            // A blend is laid once a frame, at its end: laying it again over itself would count it twice.
+            if (!p.Blending || exit is null) Pose(p, shared);
             if (state.Clip is { } clip)
             {
-                _player ??= new ClipPlayer(this);
-                _player.Sample(clip, end, state.Loop);
                 _advanceVersion = _playVersion;
-                _player.FireEvents(clip, from, end, state.Loop, _fresh, _stillPlaying ??= () => _advanceVersion == _playVersion && IsActiveAndEnabled);
-                if (_advanceVersion != _playVersion || !IsActiveAndEnabled) return;
+                Player.FireEvents(clip, from, end, state.Loop, p.Fresh, _stillPlaying ??= () => _advanceVersion == _playVersion && IsActiveAndEnabled);
+                if (_advanceVersion != _playVersion || !IsActiveAndEnabled) return false;
             }
-            _fresh = false;
-            if (exit is null) return;
+            p.Fresh = false;
+            if (exit is null) return true;
             remaining = rate > 0 ? (to - at) / rate : 0;
-            Take(exit);
+            Take(p, exit);
         }
+        return true;
+    }
+
+    private void AdvanceFade(AnimatorPlayback p, double seconds)
+    {
+        if (p.From < 0) return;
+        p.FadeDone += (float)(seconds * Math.Max(0, Speed));
+        p.FromPlayed += seconds * Math.Max(0, Speed * p.Layer.States[p.From].Speed);
+        if (p.FadeDone >= p.FadeLength - Tolerance) p.From = -1;
+    }
+
+    private void Pose(AnimatorPlayback p, bool shared)
+    {
+        if (p.Weight <= 0) return;
+        if (p.From >= 0 && p.Layer.States[p.From] is { Clip: { } fromClip } fromState)
+            Player.Sample(fromClip, p.FromPlayed, fromState.Loop, p.Weight, shared);
+        if (p.Current is { Clip: { } clip } state) Player.Sample(clip, p.Played, state.Loop, p.Weight * p.FadeWeight, shared);
+    }
+
+    private void RestoreRest(AnimatorState state)
+    {
+        if (state.Clip is { } clip) Player.Binding(clip).RestoreRest();
     }
 
     private void Restart()
     {
-        if (_controller is not null) Enter(_controller.DefaultState, 0);
+        foreach (var p in _layers) Enter(p, p.Layer.DefaultState, 0, 0);
     }
 
-    private void Enter(int state, float normalizedTime)
+    private void Enter(AnimatorPlayback p, int state, float normalizedTime, float fade)
     {
-        _state = state;
-        _played = normalizedTime * (_controller!.States[state].Clip?.Length ?? 0);
-        _fresh = true;
+        if (fade > 0 && p.State >= 0)
+        {
+            p.From = p.State;
+            p.FromPlayed = p.Played;
+            p.FadeLength = fade;
+            p.FadeDone = 0;
+        }
+        else p.From = -1;
+        p.State = state;
+        p.Played = normalizedTime * (p.Current.Clip?.Length ?? 0);
+        p.Fresh = true;
         _playVersion++;
     }
 
-    private void Take(AnimatorTransition t)
+    private void Take(AnimatorPlayback p, AnimatorTransition t)
     {
         for (var i = 0; i < t.Conditions.Count; i++)
         {
             var c = t.Conditions[i];
             if (_controller!.Parameters[c.Parameter].Type == AnimatorParameterType.Trigger) _values[c.Parameter] = 0;
         }
-        Enter(t.To, 0);
+        Enter(p, t.To, 0, t.Fade);
     }
 
-    private double NormalizedTime(AnimatorState s) => s.Clip is { Length: > 0 } clip ? _played / clip.Length : 1;
+    private static double NormalizedTime(AnimatorState s, double played) => s.Clip is { Length: > 0 } clip ? played / clip.Length : 1;
 
     private bool Allowed(AnimatorTransition t)
     {
@@ -147,43 +213,54 @@ public sealed class Animator : Behaviour, IAnimated
     }
 
     /// <summary>A transition that may go now: conditions hold, and any exit time has passed in a state that does not loop.</summary>
-    private AnimatorTransition? ReadyTransition()
+    private AnimatorTransition? ReadyTransition(AnimatorPlayback p)
     {
-        var state = _controller!.States[_state];
+        var state = p.Current;
         var once = !state.Loop || state.Clip is not { Length: > 0 };
-        var transitions = _controller.Transitions;
+        var transitions = p.Layer.Transitions;
         for (var i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
-            if (t.From is null ? t.To == _state : t.From != _state) continue;
-            if (t.ExitTime is { } e && !(once && NormalizedTime(state) >= e - Tolerance)) continue;
+            if (t.From is null ? t.To == p.State : t.From != p.State) continue;
+            if (t.ExitTime is { } e && !(once && NormalizedTime(state, p.Played) >= e - Tolerance)) continue;
             if (Allowed(t)) return t;
         }
         return null;
     }
 
     /// <summary>The first exit-time transition whose exit point the play passes in (from, to], and where, in played seconds.</summary>
-    private (AnimatorTransition?, double) ExitCrossing(AnimatorState state, double from, double to)
+    private (AnimatorTransition?, double) ExitCrossing(AnimatorPlayback p, AnimatorState state, double from, double to)
     {
         if (state.Clip is not { Length: > 0 } clip) return (null, 0);
         double len = clip.Length;
         AnimatorTransition? best = null;
         var bestAt = double.MaxValue;
-        var transitions = _controller!.Transitions;
+        var transitions = p.Layer.Transitions;
         for (var i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
-            if (t.ExitTime is not { } e || t.From != _state) continue;
+            if (t.ExitTime is not { } e || t.From != p.State) continue;
             // A looping state reaches its exit point once every pass.
             var pass = state.Loop ? Math.Max(0, Math.Floor(from / len - e + Tolerance) + 1) : 0;
             var at = (e + pass) * len;
-            if (at > from + (_fresh ? -Tolerance : Tolerance) && at <= to + Tolerance && at < bestAt && Allowed(t))
+            if (at > from + (p.Fresh ? -Tolerance : Tolerance) && at <= to + Tolerance && at < bestAt && Allowed(t))
             {
                 best = t;
                 bestAt = at;
             }
         }
         return (best, best is null ? 0 : Math.Min(bestAt, to));
+    }
+
+    /// <summary>The layer and state index for a call naming a state, or null after a warning.</summary>
+    private (AnimatorPlayback, int)? Find(string stateName, int layer, string call)
+    {
+        if (_controller is null) { WarnOnce("no controller", $"no controller; {call}(\"{stateName}\") ignored"); return null; }
+        if (layer < -1 || layer >= _layers.Length) { WarnOnce($"layer {layer}", $"no layer {layer}; {call}(\"{stateName}\", {layer}) ignored"); return null; }
+        for (var i = Math.Max(0, layer); i < (layer < 0 ? _layers.Length : layer + 1); i++)
+            if (_layers[i].Layer.FindState(stateName) is var index and >= 0) return (_layers[i], index);
+        WarnOnce("state " + stateName, $"controller '{_controller.Name}' has no state '{stateName}'");
+        return null;
     }
 
     private void Set(string name, AnimatorParameterType type, float value)

@@ -9,40 +9,41 @@ namespace DinoTrek.Engine;
 ///   "defaultState": "Idle",
 ///   "states": [ { "name": "Idle", "clip": "Animations/Dino/Idle", "speed": 1, "loop": true }, … ],
 ///   "transitions": [ { "from": "Idle", "to": "Walk", "when": ["Walk", "WalkState == 1"] },
-///                    { "from": "Hit", "to": "Idle", "exitTime": 1 },
-///                    { "from": "*", "to": "Hit", "when": ["Hit"] } ] }
+///                    { "from": "Hit", "to": "Idle", "exitTime": 1, "fade": 0.2 },
+///                    { "from": "*", "to": "Hit", "when": ["Hit"] } ],
+///   "layers": [ { "name": "Face", "weight": 1, "states": [ … ], "transitions": [ … ] } ] }
 /// </code>
 /// A state's loop flag defaults to its clip's; "from": "*" leaves any state. Conditions: "P" (bool true or trigger
 /// set), "!P", and "P == n", "P != n", "P &gt; n", "P &lt; n" for numbers. The first state is the default unless named.
+/// A transition's "fade" cross-fades over that many seconds (0, the default, switches at once). The top level is the
+/// first layer; each of "layers" has its own states over the same parameters, posed over the layers before it.
 /// </summary>
 public sealed class AnimatorController
 {
-    private readonly Dictionary<string, int> _states = [];
     private readonly Dictionary<string, int> _parameters = [];
 
     public AnimatorController(string name, IReadOnlyList<(string Name, AnimatorParameterType Type)> parameters,
-        IReadOnlyList<AnimatorState> states, IReadOnlyList<AnimatorTransition> transitions, int defaultState, string file = "")
+        IReadOnlyList<AnimatorState> states, IReadOnlyList<AnimatorTransition> transitions, int defaultState, string file = "",
+        IReadOnlyList<AnimatorLayer>? moreLayers = null)
     {
-        if (states.Count == 0) throw new ArgumentException("A controller needs at least one state.", nameof(states));
         Name = name;
         File = file;
         Parameters = parameters;
-        States = states;
-        Transitions = transitions;
-        DefaultState = defaultState;
-        for (var i = 0; i < states.Count; i++) _states.TryAdd(states[i].Name, i);
+        Layers = [new AnimatorLayer("Base", states, transitions, defaultState), .. moreLayers ?? []];
         for (var i = 0; i < parameters.Count; i++) _parameters.TryAdd(parameters[i].Name, i);
     }
 
     public string Name { get; }
     public string File { get; }
     public IReadOnlyList<(string Name, AnimatorParameterType Type)> Parameters { get; }
-    public IReadOnlyList<AnimatorState> States { get; }
-    public IReadOnlyList<AnimatorTransition> Transitions { get; }
-    public int DefaultState { get; }
+    /// <summary>The first layer comes from the file's top level, the others from its "layers".</summary>
+    public IReadOnlyList<AnimatorLayer> Layers { get; }
+    public IReadOnlyList<AnimatorState> States => Layers[0].States;
+    public IReadOnlyList<AnimatorTransition> Transitions => Layers[0].Transitions;
+    public int DefaultState => Layers[0].DefaultState;
 
-    /// <summary>The state's index, or -1.</summary>
-    public int FindState(string name) => _states.GetValueOrDefault(name, -1);
+    /// <summary>The first layer's state index, or -1.</summary>
+    public int FindState(string name) => Layers[0].FindState(name);
 
     /// <summary>The parameter's index, or -1.</summary>
     public int FindParameter(string name) => _parameters.GetValueOrDefault(name, -1);
@@ -53,7 +54,7 @@ public sealed class AnimatorController
     {
         var json = new AssetJson(file);
         var root = json.Root(text);
-        json.OnlyKeys(root, "", "parameters", "defaultState", "states", "transitions");
+        json.OnlyKeys(root, "", "parameters", "defaultState", "states", "transitions", "layers");
 
         var parameters = new List<(string, AnimatorParameterType)>();
         if (root["parameters"] is { } ps)
@@ -66,11 +67,30 @@ public sealed class AnimatorController
                 parameters.Add((pName, type));
             }
 
+        var layer0 = ParseLayer(json, root, "", "Base", parameters, loadClip, log);
+        var more = new List<AnimatorLayer>();
+        var layerNodes = json.Array(root, "layers", "");
+        for (var i = 0; i < layerNodes.Count; i++)
+        {
+            var entry = $"layers[{i}]";
+            var node = json.Object(layerNodes[i], entry);
+            json.OnlyKeys(node, entry, "name", "weight", "defaultState", "states", "transitions");
+            var layer = ParseLayer(json, node, entry + ".", json.Text(node, "name", entry), parameters, loadClip, log);
+            var weight = json.Number(node["weight"], "weight", entry, 1);
+            if (weight is < 0 or > 1) throw json.Fail(entry, "weight", "expected a number from 0 to 1");
+            more.Add(new AnimatorLayer(layer.Name, layer.States, layer.Transitions, layer.DefaultState, weight));
+        }
+        return new AnimatorController(name, parameters, layer0.States, layer0.Transitions, layer0.DefaultState, file, more);
+    }
+
+    private static AnimatorLayer ParseLayer(AssetJson json, System.Text.Json.Nodes.JsonObject root, string at, string layerName,
+        List<(string Name, AnimatorParameterType Type)> parameters, Func<string, AnimationClip?> loadClip, Log log)
+    {
         var states = new List<AnimatorState>();
-        var stateNodes = json.Array(root, "states", "");
+        var stateNodes = json.Array(root, "states", at);
         for (var i = 0; i < stateNodes.Count; i++)
         {
-            var entry = $"states[{i}]";
+            var entry = $"{at}states[{i}]";
             var st = json.Object(stateNodes[i], entry);
             json.OnlyKeys(st, entry, "name", "clip", "speed", "loop");
             var stateName = json.Text(st, "name", entry);
@@ -80,31 +100,33 @@ public sealed class AnimatorController
             {
                 var clipPath = json.Text(st, "clip", entry);
                 clip = loadClip(clipPath);
-                if (clip is null) log.Error($"{file}: state '{stateName}': no AnimationClip at Resources/{clipPath}; the state holds still");
+                if (clip is null) log.Error($"{json.File}: state '{stateName}': no AnimationClip at Resources/{clipPath}; the state holds still");
             }
             states.Add(new AnimatorState(stateName, clip, json.Number(st["speed"], "speed", entry, 1), json.Bool(st, "loop", entry) ?? clip?.Loop ?? false));
         }
-        if (states.Count == 0) throw json.Fail("", "states", "needs at least one state");
+        if (states.Count == 0) throw json.Fail(at.TrimEnd('.'), "states", "needs at least one state");
         int StateIndex(string stateName, string entry, string field) =>
             states.FindIndex(x => x.Name == stateName) is var k and >= 0 ? k : throw json.Fail(entry, field, $"no state named '{stateName}'");
 
         var transitions = new List<AnimatorTransition>();
-        var transitionNodes = json.Array(root, "transitions", "");
+        var transitionNodes = json.Array(root, "transitions", at);
         for (var i = 0; i < transitionNodes.Count; i++)
         {
-            var entry = $"transitions[{i}]";
+            var entry = $"{at}transitions[{i}]";
             var tr = json.Object(transitionNodes[i], entry);
-            json.OnlyKeys(tr, entry, "from", "to", "when", "exitTime");
+            json.OnlyKeys(tr, entry, "from", "to", "when", "exitTime", "fade");
             var from = json.Text(tr, "from", entry);
             var conditions = json.Array(tr, "when", entry)
                 .Select(c => Condition(json, c, parameters, entry)).ToList();
             var exit = tr["exitTime"] is null ? (float?)null : json.Number(tr["exitTime"], "exitTime", entry);
+            var fade = json.Number(tr["fade"], "fade", entry, 0);
+            if (fade < 0) throw json.Fail(entry, "fade", "expected seconds, 0 or more");
             transitions.Add(new AnimatorTransition(from == "*" ? null : StateIndex(from, entry, "from"),
-                StateIndex(json.Text(tr, "to", entry), entry, "to"), conditions, exit));
+                StateIndex(json.Text(tr, "to", entry), entry, "to"), conditions, exit, fade));
         }
 
-        var defaultState = root["defaultState"] is null ? 0 : StateIndex(json.Text(root, "defaultState", ""), "", "defaultState");
-        return new AnimatorController(name, parameters, states, transitions, defaultState, file);
+        var defaultState = root["defaultState"] is null ? 0 : StateIndex(json.Text(root, "defaultState", at.TrimEnd('.')), at.TrimEnd('.'), "defaultState");
+        return new AnimatorLayer(layerName, states, transitions, defaultState);
     }
 
     private static AnimatorCondition Condition(AssetJson json, System.Text.Json.Nodes.JsonNode? node, List<(string Name, AnimatorParameterType Type)> parameters, string entry)

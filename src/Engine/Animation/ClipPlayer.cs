@@ -11,6 +11,7 @@ internal sealed class ClipPlayer(Component owner)
     private const int MaxPassesPerFrame = 100;
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     private readonly HashSet<string> _unanswered = [];
+    private readonly Dictionary<(object, string), float> _rest = [];
     private readonly Dictionary<string, (int Components, (Component Owner, Action<string?> Call)[] Receivers)> _receivers = [];
 
     public string Owner => $"{owner.GetType().Name} on '{owner.Transform.Path}'";
@@ -24,11 +25,15 @@ internal sealed class ClipPlayer(Component owner)
         return (float)(within > clip.Length - Tolerance ? clip.Length : within);
     }
 
-    public void Sample(AnimationClip clip, double played, bool loop)
+    public void Sample(AnimationClip clip, double played, bool loop, float weight = 1, bool shared = false) =>
+        Binding(clip).Sample(ClipTime(clip, played, loop), weight, shared);
+
+    /// <summary>The clip tied to this object, made on first use.</summary>
+    public ClipBinding Binding(AnimationClip clip)
     {
         if (!_bindings.TryGetValue(clip, out var binding))
-            _bindings[clip] = binding = new ClipBinding(clip, owner.SceneObject, Owner);
-        binding.Sample(ClipTime(clip, played, loop));
+            _bindings[clip] = binding = new ClipBinding(clip, owner.SceneObject, Owner, _rest);
+        return binding;
     }
 
     /// <summary>

@@ -13,6 +13,7 @@ internal sealed class MemberAccess : EngineSystem
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private readonly Dictionary<(Type, string), Action<object, float>?> _floatSetters = [];
     private readonly Dictionary<(Type, string), Func<object, float>?> _floatGetters = [];
+    private readonly Dictionary<(Type, string), Func<object, float>?> _pathGetters = [];
     private readonly Dictionary<(Type, string), (Action<object, object?> Set, Type ValueType)?> _referenceSetters = [];
 
     /// <summary>
@@ -39,6 +40,14 @@ internal sealed class MemberAccess : EngineSystem
             }
             _floatGetters[(type, name)] = getter;
         }
+        return getter;
+    }
+
+    /// <summary>The reading side of <see cref="FloatSetter"/>: a member or one channel of it as a number; or null.</summary>
+    public Func<object, float>? FloatPathGetter(Type type, string path)
+    {
+        if (!_pathGetters.TryGetValue((type, path), out var getter))
+            _pathGetters[(type, path)] = getter = MakeFloatPathGetter(type, path);
         return getter;
     }
 
@@ -72,6 +81,25 @@ internal sealed class MemberAccess : EngineSystem
         var member = Access(o, m);
         Expression? body = channel is null ? Whole(member, memberType, v) : Channel(member, memberType, channel, v);
         return body is null ? null : Expression.Lambda<Action<object, float>>(body, o, v).Compile();
+    }
+
+    private static Func<object, float>? MakeFloatPathGetter(Type type, string path)
+    {
+        var dot = path.IndexOf('.');
+        var name = dot < 0 ? path : path[..dot];
+        var channel = dot < 0 ? null : path[(dot + 1)..].ToUpperInvariant();
+        if (FindMember(type, name) is not { } m || !CanRead(m)) return null;
+        var memberType = MemberType(m);
+        var o = Expression.Parameter(typeof(object));
+        Expression member = Access(o, m);
+        Expression? value = channel is null
+            ? (memberType == typeof(bool) ? Expression.Condition(member, Expression.Constant(1f), Expression.Constant(0f)) : member)
+            : memberType == typeof(Color) ? (Array.IndexOf(["R", "G", "B", "A"], channel) >= 0 ? Expression.Property(member, channel) : null)
+            : memberType == typeof(Vector2) || memberType == typeof(Vector3) || memberType == typeof(Vector4)
+                ? (memberType.GetField(channel) is { } field ? Expression.Field(member, field) : null)
+            : null;
+        if (value is null || (value.Type != typeof(float) && value.Type != typeof(double) && value.Type != typeof(int))) return null;
+        return Expression.Lambda<Func<object, float>>(Expression.Convert(value, typeof(float)), o).Compile();
     }
 
     private static Expression? Whole(Expression member, Type type, ParameterExpression v)

@@ -28,7 +28,7 @@ public sealed class StepLog : Behaviour
 /// <summary>A figure of parts: a leg, a head with an eye, driven by the Walker controller of the fixtures.</summary>
 public sealed record Walker(HeadlessHost Host, SceneObject Root, Animator Animator, StepLog Log, Transform Leg, Transform Head, SceneObject Eye)
 {
-    public static Walker Make(float frameDelta = 1f / 60f)
+    public static Walker Make(float frameDelta = 1f / 60f, string controller = "Animations/Walker/Walker")
     {
         var host = TestHost.Create();
         host.FrameDelta = frameDelta;
@@ -40,7 +40,7 @@ public sealed record Walker(HeadlessHost Host, SceneObject Root, Animator Animat
         var eye = c.CreateObject("Eye", head.Transform);
         var log = root.AddComponent<StepLog>();
         var animator = root.AddComponent<Animator>();
-        animator.Controller = c.Resources.Load<AnimatorController>("Animations/Walker/Walker");
+        animator.Controller = c.Resources.Load<AnimatorController>(controller);
         return new Walker(host, root, animator, log, leg.Transform, head.Transform, eye);
     }
 
