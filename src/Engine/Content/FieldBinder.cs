@@ -99,6 +99,7 @@ internal sealed class FieldBinder(EngineContext context, string file, Func<strin
         if (type == typeof(Vector2)) return Floats(node, 2, 2) is var v2 ? new Vector2(v2[0], v2[1]) : default;
         if (type == typeof(Vector3)) return Floats(node, 2, 3) is var v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : default;
         if (type == typeof(Vector4)) return Floats(node, 4, 4) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : default;
+        if (type == typeof(Rect)) return Floats(node, 4, 4) is var r ? new Rect(r[0], r[1], r[2], r[3]) : default;
         if (type == typeof(Quaternion)) return node is JsonValue ? Angles.AboutZ(FiniteFloat(node)) : Angles.FromEuler((Vector3)ConvertCore(node, typeof(Vector3), path, field)!);
         if (type == typeof(Color)) return node is JsonValue ? Color.Parse(node.GetValue<string>()) : Floats(node, 3, 4) is var c ? new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1) : default;
         if (type == typeof(Template) || context.Resources.CanLoad(type))
@@ -180,6 +181,7 @@ internal sealed class FieldBinder(EngineContext context, string file, Func<strin
         _ when type.IsEnum => $"one of {string.Join(", ", Enum.GetNames(type))}",
         _ when type == typeof(Vector2) => "[x, y]",
         _ when type == typeof(Vector3) => "[x, y] or [x, y, z]",
+        _ when type == typeof(Rect) => "[x, y, width, height]",
         _ when type == typeof(Color) => "\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]",
         _ => type.Name,
     };

@@ -4,11 +4,36 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// An orthographic camera looking down the z axis at the world; its rotation is ignored. Screen points are pixels
-/// from the top left of the window, y down; viewport points are fractions of the screen from the top left.
+/// from the top left of the window, y down; viewport points are fractions of the camera's viewport from its top left.
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private static readonly Rect WholeScreen = new(0, 0, 1, 1);
     private float _depth;
+    private Rect _viewport = WholeScreen;
+
+    /// <summary>
+    /// The part of the screen this camera draws into, as fractions of it from the top left ([x, y, width, height]);
+    /// the whole screen by default. The view keeps its height in world units and takes the rectangle's shape.
+    /// </summary>
+    public Rect Viewport
+    {
+        get => _viewport;
+        set => _viewport = value.Intersect(WholeScreen);
+    }
+
+    /// <summary>Whether the camera draws over the whole screen.</summary>
+    public bool IsFullScreen => _viewport == WholeScreen;
+
+    /// <summary>The viewport in screen pixels; at least a pixel each way.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            float w = Math.Max(1, Context.Device.ScreenWidth), h = Math.Max(1, Context.Device.ScreenHeight);
+            return new Rect(_viewport.X * w, _viewport.Y * h, Math.Max(1, _viewport.Width * w), Math.Max(1, _viewport.Height * h));
+        }
+    }
 
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = 6;
@@ -31,14 +56,14 @@ public sealed class Camera : Behaviour
         }
     }
 
-    private float ScreenWidth => Math.Max(1, Context.Device.ScreenWidth);
-    private float ScreenHeight => Math.Max(1, Context.Device.ScreenHeight);
-
-    /// <summary>Width over height of the screen the camera draws to.</summary>
-    public float Aspect => ScreenWidth / ScreenHeight;
+    /// <summary>Width over height of the viewport the camera draws to.</summary>
+    public float Aspect => PixelRect is var r ? r.Width / r.Height : 1;
 
     /// <summary>Screen pixels per world unit.</summary>
-    public float PixelsPerUnit => ScreenHeight / (2f * OrthographicSize);
+    public float PixelsPerUnit => PixelRect.Height / (2f * OrthographicSize);
+
+    /// <summary>Whether a screen point lies in the camera's viewport.</summary>
+    public bool Sees(Vector2 screen) => IsFullScreen || PixelRect.Contains(screen);
 
     /// <summary>The part of the world in view, y up: (left, bottom, width, height).</summary>
     public Rect ViewRect
@@ -61,25 +86,27 @@ public sealed class Camera : Behaviour
     public Vector2 WorldToScreen(Vector3 world)
     {
         var p = Transform.Position;
-        var ppu = PixelsPerUnit;
-        return new Vector2(ScreenWidth / 2f + (world.X - p.X) * ppu, ScreenHeight / 2f - (world.Y - p.Y) * ppu);
+        var r = PixelRect;
+        var ppu = r.Height / (2f * OrthographicSize);
+        return new Vector2(r.Center.X + (world.X - p.X) * ppu, r.Center.Y - (world.Y - p.Y) * ppu);
     }
 
     /// <summary>The world point under a screen point, on the plane z = 0.</summary>
     public Vector3 ScreenToWorld(Vector2 screen)
     {
         var p = Transform.Position;
-        var ppu = PixelsPerUnit;
-        return new Vector3(p.X + (screen.X - ScreenWidth / 2f) / ppu, p.Y - (screen.Y - ScreenHeight / 2f) / ppu, 0);
+        var r = PixelRect;
+        var ppu = r.Height / (2f * OrthographicSize);
+        return new Vector3(p.X + (screen.X - r.Center.X) / ppu, p.Y - (screen.Y - r.Center.Y) / ppu, 0);
     }
 
     /// <summary>The ray from the camera's depth through the screen point, straight into the view (towards +z).</summary>
     public ViewRay ScreenPointToRay(Vector2 screen) =>
         new(ScreenToWorld(screen) with { Z = Transform.Position.Z }, Vector3.UnitZ);
 
-    public Vector2 WorldToViewport(Vector3 world) => WorldToScreen(world) / new Vector2(ScreenWidth, ScreenHeight);
+    public Vector2 WorldToViewport(Vector3 world) => PixelRect is var r ? (WorldToScreen(world) - r.Position) / r.Size : default;
 
-    public Vector3 ViewportToWorld(Vector2 viewport) => ScreenToWorld(viewport * new Vector2(ScreenWidth, ScreenHeight));
+    public Vector3 ViewportToWorld(Vector2 viewport) => PixelRect is var r ? ScreenToWorld(r.Position + viewport * r.Size) : default;
 
     protected internal override void OnEnable() => Context.System<WorldRenderer>().Add(this);
     protected internal override void OnDisable() => Context.System<WorldRenderer>().Remove(this);

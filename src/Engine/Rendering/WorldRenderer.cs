@@ -104,7 +104,16 @@ public sealed class WorldRenderer : EngineSystem
         if (_cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in _cameras)
         {
-            if (camera.ClearsScreen) graphics.Clear(camera.BackgroundColor);
+            var full = camera.IsFullScreen;
+            var pixels = camera.PixelRect;
+            // A camera given part of the screen clears and draws only there.
+            if (!full) graphics.PushClip(pixels);
+            if (camera.ClearsScreen && full) graphics.Clear(camera.BackgroundColor);
+            else if (camera.ClearsScreen)
+            {
+                graphics.SetMaterial(null); // the background is a plain fill, whatever the last camera drew with
+                graphics.FillRect(pixels.Position, pixels.Size, System.Numerics.Vector2.Zero, 0, camera.BackgroundColor);
+            }
             var view = camera.ViewRect;
             foreach (var r in _renderers)
             {
@@ -112,6 +121,7 @@ public sealed class WorldRenderer : EngineSystem
                 graphics.SetMaterial(r.SharedMaterial);
                 r.Draw(graphics, camera);
             }
+            if (!full) graphics.PopClip();
         }
         graphics.SetMaterial(null);
     }

@@ -137,8 +137,11 @@ public sealed class PointerEvents : EngineSystem
         cameras.Clear();
         cameras.AddRange(Context.System<WorldRenderer>().Cameras);
         cameras.Sort(ByDepthDescending);
+        Camera? under = null;
         foreach (var cam in cameras)
         {
+            if (!cam.Sees(screen)) continue;
+            under ??= cam;
             var p = cam.ScreenToWorld(screen);
             if (TopWorldObject(p, cam) is { } world)
             {
@@ -148,7 +151,9 @@ public sealed class PointerEvents : EngineSystem
             }
         }
         point = default;
-        camera = cameras.Count > 0 ? new PointerCamera(null, Context.System<WorldRenderer>().Main) : new PointerCamera(UiRoot.Find(Context), null);
+        // A touch on empty world belongs to the main camera, unless it lands in another camera's part of the screen.
+        var main = Context.System<WorldRenderer>().Main;
+        camera = cameras.Count > 0 ? new PointerCamera(null, main is not null && main.Sees(screen) ? main : under ?? main) : new PointerCamera(UiRoot.Find(Context), null);
         return null;
     }
 
