@@ -24,7 +24,7 @@ public sealed class PointerBox : Behaviour
         if (GetComponent<UiWidget>() is { } w)
         {
             Size = w.LocalSize;
-            Center = Vector2.Zero;
+            Center = w.LocalCenter;
         }
     }
 

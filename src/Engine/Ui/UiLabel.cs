@@ -3,7 +3,7 @@ using System.Numerics;
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// Text centred on its object, in UI units. With a wrap width it breaks between words to stay that wide; colour
+/// Text placed on its object by its pivot (centred by default), in UI units. With a wrap width it breaks between words to stay that wide; colour
 /// tags such as "[ff0000]red[-]" colour parts of it.
 /// </summary>
 public sealed class UiLabel : UiWidget
@@ -36,7 +36,7 @@ public sealed class UiLabel : UiWidget
         if (_drawn.Length == 0) return;
         var scale = Transform.LossyScale.Y * root.PixelsPerUnit;
         var size = graphics.MeasureText(_drawn, FontSize * scale, WrapWidth * scale);
-        var centre = root.WorldToScreen(Transform.Position);
+        var centre = root.WorldToScreen(Center);
         graphics.DrawText(_drawn, centre - size / 2, FontSize * scale, DrawColor, WrapWidth * scale);
     }
 }

@@ -80,7 +80,7 @@ public sealed class UiScrollView : Behaviour
         var max = new Vector2(float.MinValue);
         foreach (var w in widgets)
         {
-            var c = w.Transform.Position;
+            var c = w.Center;
             var half = w.LocalSize * new Vector2(w.Transform.LossyScale.X, w.Transform.LossyScale.Y) / 2;
             min = Vector2.Min(min, new Vector2(c.X, c.Y) - half);
             max = Vector2.Max(max, new Vector2(c.X, c.Y) + half);

@@ -81,6 +81,53 @@ public class UiPictureTests
         Assert.Equal(["clip 412,334 200x100", "picture sheet 0,0 16x8 at 480,368 size 64x32 #FFFFFFFF", "unclip"], graphics.Drawn);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 1f, "at 480,368 size 64x32")] // the centre, as ever
+    [InlineData(0f, 1f, 0f, 1f, "at 512,384 size 64x32")] // the top left corner on the object
+    [InlineData(1f, 0f, 0f, 1f, "at 448,352 size 64x32")] // the bottom right corner on it
+    [InlineData(0f, 1f, 0f, 2f, "at 512,384 size 128x64")] // grows away from its pinned corner
+    [InlineData(0f, 1f, 90f, 1f, "at 496,336 size 64x32")] // turns about that corner: the centre swings up and right
+    public void A_pivot_places_the_widget_on_its_object(float x, float y, float degrees, float scale, string drawn)
+    {
+        var (host, graphics, root) = Start();
+        using var _ = host;
+        var picture = UiTools.AddChild(root.SceneObject, "Picture").AddComponent<UiTexture>();
+        picture.MainTexture = Sheet;
+        (picture.Width, picture.Height) = (64, 32);
+        picture.Pivot = new Vector2(x, y);
+        picture.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
+        picture.Transform.LocalScale = new Vector3(scale, scale, 1);
+
+        Draw(host);
+
+        Assert.Equal([$"picture sheet 0,0 16x8 {drawn} #FFFFFFFF"], graphics.Drawn);
+    }
+
+    [Fact]
+    public void A_label_pinned_at_its_left_starts_at_its_object_and_a_box_fitted_to_a_pivoted_widget_covers_it()
+    {
+        using var f = new PointerFixture();
+        var graphics = new RecordingGraphics();
+        f.Context.Graphics = graphics;
+        var label = f.Ui("Label", Vector2.Zero, Vector2.Zero).AddComponent<UiLabel>();
+        label.Text = "hi";
+        label.Pivot = new Vector2(0, 0.5f);
+        var button = f.Ui("Button", new Vector2(100, 100), Vector2.Zero);
+        var sprite = button.AddComponent<UiSprite>();
+        sprite.Atlas = Atlas;
+        sprite.SpriteName = "play";
+        (sprite.Width, sprite.Height, sprite.Pivot) = (64, 32, new Vector2(0, 1));
+        button.GetComponent<PointerBox>()!.FitToWidget();
+
+        f.Context.RunFrame(f.Host.FrameDelta, draw: true);
+        var height = graphics.MeasureText("hi", 24).Y;
+        Assert.Contains($"text 'hi' at 512,{384 - height / 2:0} #FFFFFFFF", graphics.Drawn);
+
+        f.Host.Tap((612 + 60) / 1024f, (284 + 30) / 768f); // near the far corner, below and right of the object
+        f.Host.Tap((612 - 4) / 1024f, (284 - 4) / 768f); // just above and left of it: outside
+        Assert.Equal(["Button.Press(True)", "Button.Press(False)", "Button.Click"], f.Calls);
+    }
+
     [Fact]
     public void Clean_up_destroys_sprite_and_texture_widgets_and_listeners_but_keeps_their_objects()
     {
