@@ -9,8 +9,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Turns SVG sources under the assets folder into textures: a folder becomes one atlas, a single file one texture.
-/// The result goes into the cache folder under a name made from the sources' content, so a later start reads a
-/// PNG instead of drawing again, and an edited source is drawn anew.
+/// The build bakes them into the assets' Baked/ folder, which is read first; anything not found there (an edited
+/// source) is drawn and kept in the cache folder, both under a name made from the sources' content.
 /// </summary>
 internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
 {
@@ -23,6 +23,10 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
     private readonly Dictionary<string, Texture?> _textures = [];
 
     private string CacheDir => Path.Combine(cacheFolder, "art");
+    private string ShippedDir => Path.Combine(assetsFolder, BakedFolder, "art");
+
+    /// <summary>The folder under the assets that holds what the build baked.</summary>
+    public const string BakedFolder = "Baked";
 
     /// <summary>The atlas of every SVG directly in the folder at the path ("Art/dino"), or null when it has none.</summary>
     public SpriteAtlas? LoadAtlas(string path)
@@ -85,10 +89,12 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
         return Convert.ToHexString(hash.GetHashAndReset(), 0, 16).ToLowerInvariant();
     }
 
-    private Baked? ReadCache(string key)
+    private Baked? ReadCache(string key) => Read(ShippedDir, key) ?? Read(CacheDir, key);
+
+    private static Baked? Read(string folder, string key)
     {
-        var json = Path.Combine(CacheDir, key + ".json");
-        var png = Path.Combine(CacheDir, key + ".png");
+        var json = Path.Combine(folder, key + ".json");
+        var png = Path.Combine(folder, key + ".png");
         if (!File.Exists(json) || !File.Exists(png)) return null;
         try
         {
