@@ -30,5 +30,5 @@ var baked = ArtPrebake.Run(assets, output, line =>
     if (line.StartsWith("error:", StringComparison.Ordinal)) problems++;
     Console.Error.WriteLine(line);
 });
-Console.WriteLine($"{baked} atlases baked");
+Console.WriteLine($"{baked} pictures baked");
 return problems == 0 ? 0 : 1;

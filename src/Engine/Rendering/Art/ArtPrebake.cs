@@ -1,13 +1,15 @@
+using System.Text.RegularExpressions;
+
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// Bakes the art ahead of time, for the build to ship beside the game: every folder of SVG sources as its atlas.
-/// The game then reads PNGs instead of drawing SVGs on a child's first start; a single picture loaded as a
-/// texture of its own is still drawn on first use.
+/// Bakes the art ahead of time, for the build to ship beside the game: every folder of SVG sources as its atlas,
+/// and every single picture a scene or template shows as a texture of its own. The game then reads PNGs instead of
+/// drawing SVGs on a child's first start.
 /// </summary>
-public static class ArtPrebake
+public static partial class ArtPrebake
 {
-    /// <summary>Bakes into <paramref name="outFolder"/>, emptied first so that nothing stale is shipped; returns how many atlases.</summary>
+    /// <summary>Bakes into <paramref name="outFolder"/>, emptied first so that nothing stale is shipped; returns how many pictures.</summary>
     public static int Run(string assetsFolder, string outFolder, Action<string> report)
     {
         var art = Path.Combine(outFolder, "art");
@@ -19,6 +21,26 @@ public static class ArtPrebake
             var path = Path.GetRelativePath(assetsFolder, folder).Replace('\\', '/');
             if (baker.IsArtFolder(path) && baker.LoadAtlas(path) is not null) count++;
         }
+        foreach (var path in Textures(assetsFolder))
+            if (baker.LoadTexture(path) is not null) count++;
         return count;
     }
+
+    /// <summary>The SVG files that scenes and templates load as textures of their own (a UI texture's path).</summary>
+    private static SortedSet<string> Textures(string assetsFolder)
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var root in (string[])["Scenes", "Resources"])
+        {
+            var folder = Path.Combine(assetsFolder, root);
+            if (!Directory.Exists(folder)) continue;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+                foreach (Match m in TexturePath().Matches(File.ReadAllText(file)))
+                    if (File.Exists(Path.Combine(assetsFolder, m.Groups[1].Value + ".svg"))) found.Add(m.Groups[1].Value);
+        }
+        return found;
+    }
+
+    [GeneratedRegex("\"TexturePath\"\\s*:\\s*\"(Art/[^\"]+)\"")]
+    private static partial Regex TexturePath();
 }
