@@ -29,6 +29,49 @@ public class SeaTests
         Assert.True(sea.m_IdleWaveNum > 0);
     }
 
+    /// <summary>Where the Dino waits, what the child taps, and the sound that answers.</summary>
+    public static TheoryData<string, float, float, string> Taps => new()
+    {
+        { "Shell", 0, 0.6f, "coin_magic" },
+        { "Crab", 0, 0.4f, "cartoon_accent" },
+        { "Balloon 1", 8, 0, "ballon_break" },
+        { "Starfish", 8, 0.4f, "coin_magic" },
+        { "StonePile", 62, 0.8f, "touch_blinking" },
+        { "Balloon 3", 88, 0, "ballon_break" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_on_what_the_child_meets_answers_with_a_move_and_a_sound(string name, float dinoAt, float above, string clip)
+    {
+        using var lab = new DinoLab(scene: "e_3");
+        lab.Place(dinoAt, dinoAt > 80 ? 0 : dinoAt > 60 ? 3.6f : 0.6f);
+        lab.Host.RunSeconds(1);
+        var thing = lab.Object(name);
+        var before = Looks(thing);
+        var at = lab.Screen(thing.Transform.Position + new Vector3(0, above, 0));
+        lab.Host.Tap(at.X, at.Y);
+        lab.Host.RunUntil(() => lab.Playing(clip), 2);
+        lab.Host.RunUntil(() => !thing.IsAlive() || Looks(thing) != before, 2);
+    }
+
+    [Theory]
+    [InlineData(-2, -1, "wood_rotate")] // the palm creaks
+    [InlineData(5, 1, "ballon_break")] // the low balloon pops
+    [InlineData(88, 1, "magic_cartoon")] // the firework goes off
+    public void What_stands_on_the_way_answers_the_Dino_walking_into_it(float from, float way, string clip)
+    {
+        using var lab = new DinoLab(scene: "e_3");
+        lab.Place(from, from > 80 ? 0 : 0.6f);
+        lab.Down(lab.Position + new Vector3(6 * way, 0, 0));
+        lab.Host.RunUntil(() => lab.Playing(clip), 5);
+        lab.Up();
+    }
+
+    /// <summary>Where every part of the thing sits and how it is drawn, in one comparable value.</summary>
+    private static string Looks(SceneObject thing) => string.Join(";", thing.GetComponentsInChildren<Transform>()
+        .Select(t => $"{t.LocalToWorld}{t.SceneObject.ActiveSelf}{t.GetComponent<Renderer>()?.Enabled}"));
+
     [Fact]
     public void The_Dino_walks_onto_the_waiting_tortoise_and_rides_it_upright_across_the_sea_to_the_far_shore()
     {
