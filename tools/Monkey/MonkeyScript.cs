@@ -33,9 +33,9 @@ public sealed class MonkeyScript
         if (roll < 0.40) Tap();
         else if (roll < 0.70) Drag(finger: 0);
         else if (roll < 0.80) Hold();
-        else if (roll < 0.92) Fingers(_random.Next(2, 4));
-        else if (roll < 0.97) Drag(finger: _random.Next(1, 3)); // a touch finger rather than the mouse
-        else Back();
+        else if (roll < 0.93) Fingers(_random.Next(2, 4));
+        else if (roll < 0.99) Drag(finger: _random.Next(1, 3)); // a touch finger rather than the mouse
+        else Back(); // seldom: Back and a tap on the question's middle leave the level
         _time += _random.NextDouble() < 0.3 ? 0 : _random.NextDouble() * 0.3; // often straight on, as children do
     }
 
