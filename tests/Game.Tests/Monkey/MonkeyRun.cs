@@ -55,8 +55,9 @@ public static partial class MonkeyRun
     }
 
     /// <summary>
-    /// A stay in one scene that ends with clearly more live objects than it settled at: the fewest in its last
-    /// third against the fewest in its first (a question on screen or a shower of particles comes and goes).
+    /// A stay in one scene whose live objects keep piling up: the fewest in each third of the stay rise from third to
+    /// third. A question on screen or a shower of spray comes and goes, and a shower that lasts (a Dino wading for a
+    /// minute) is a step, not a climb.
     /// </summary>
     private static IEnumerable<string> Growth(string scene, List<Probe> probes)
     {
@@ -64,10 +65,12 @@ public static partial class MonkeyRun
         {
             if (stay.Count < 6) continue;
             var third = stay.Count / 3;
-            var settled = stay.Take(third).Min(p => p.Objects);
-            var late = stay.Skip(stay.Count - third).Min(p => p.Objects);
-            if (late > settled + 10 + settled / 20)
-                yield return $"{scene}: live objects grew in {stay[0].Scene} from {settled} to {late} (frames {stay[0].Frame} to {stay[^1].Frame})";
+            var first = stay.Take(third).Min(p => p.Objects);
+            var middle = stay.Skip(third).Take(third).Min(p => p.Objects);
+            var last = stay.Skip(stay.Count - third).Min(p => p.Objects);
+            var step = 5 + first / 40;
+            if (middle > first + step && last > middle + step)
+                yield return $"{scene}: live objects grew in {stay[0].Scene} from {first} to {middle} to {last} (frames {stay[0].Frame} to {stay[^1].Frame})";
         }
     }
 

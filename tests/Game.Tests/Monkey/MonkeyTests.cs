@@ -39,14 +39,20 @@ public class MonkeyTests(ITestOutputHelper output)
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>Objects and heap a quarter of the way through the run and at its end.</summary>
+    /// <summary>Objects and heap a quarter of the way through the run and at its end, over the whole run and within the start scene.</summary>
     private static string Summary(MonkeyRun.Result r)
     {
         if (r.Probes.Count == 0) return $"{r.Scene}: no probes";
-        var quarter = r.Probes[Math.Max(0, r.Probes.Count / 4 - 1)];
-        var last = r.Probes[^1];
+        var own = r.Probes.Where(p => p.Scene == r.Scene).ToList();
         var launches = r.Probes[^1].Launch + 1;
-        return FormattableString.Invariant(
-            $"{r.Scene}: seed {r.Seed}, {r.Events} events, {r.Probes.Count} probes, {launches} launch(es); 25%: frame {quarter.Frame} in {quarter.Scene}, objects {quarter.Objects}, heap {quarter.HeapMb} MB; 100%: frame {last.Frame} in {last.Scene}, objects {last.Objects}, heap {last.HeapMb} MB");
+        return $"{r.Scene}: seed {r.Seed}, {r.Events} events, {r.Probes.Count} probes, {launches} launch(es); " +
+            $"whole run {Quarters(r.Probes)}; in {r.Scene} ({own.Count} probes) {Quarters(own)}";
+    }
+
+    private static string Quarters(List<MonkeyRun.Probe> probes)
+    {
+        if (probes.Count == 0) return "-";
+        static string At(MonkeyRun.Probe p) => FormattableString.Invariant($"{p.Objects} objects, {p.HeapMb} MB in {p.Scene}");
+        return $"25%: {At(probes[Math.Max(0, probes.Count / 4 - 1)])}; 100%: {At(probes[^1])}";
     }
 }
