@@ -29,6 +29,7 @@ public class AnalyticsTests
     [InlineData("e_1")]
     [InlineData("e_2")]
     [InlineData("e_3")]
+    [InlineData("e_4")]
     public void Every_scene_a_child_can_reach_reports_entering_and_leaving_it(string scene)
     {
         using var host = GameHost.Create();
