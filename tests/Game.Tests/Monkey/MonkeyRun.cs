@@ -48,7 +48,13 @@ public static partial class MonkeyRun
             foreach (var line in r.Errors.Split('\n').Where(l => l.StartsWith("error:") || l.Contains("Exception")).Take(3))
                 problems.Add($"{scene}: {line}; {replay}");
             if (ran.Count == 0) break;
-            offset += ran[^1].Frame * Frame - StartAfter; // the monkey quit the game here
+            var played = ran[^1].Frame * Frame - StartAfter; // the monkey quit the game here
+            if (played <= 0)
+            {
+                problems.Add($"{scene}: the game ended before the monkey touched it; {replay}");
+                break;
+            }
+            offset += played;
         }
         problems.AddRange(Growth(scene, probes));
         return new Result(scene, seed, events.Count, probes, problems);
