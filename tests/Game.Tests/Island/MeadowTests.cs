@@ -29,6 +29,13 @@ public class MeadowTests
         Assert.NotEmpty(foods);
         foreach (var (food, at) in foods) // walked through, not shoved along to the flag
             Assert.Equal(at.X, food.Transform.Position.X, 0.3f);
+        // The Dino is hidden and the greeting shows its little one hopping up to its mother instead.
+        var mum = greeting.Transform;
+        var little = mum.Find("little")!;
+        host.RunSeconds(1);
+        Assert.False(dino.SceneObject.ActiveInHierarchy);
+        Assert.True(little.SceneObject.ActiveInHierarchy);
+        Assert.InRange(mum.Position.X - little.Position.X, 0.8f, 1.6f);
         FrontHost.RunUntilScene(host, "title");
         Assert.Equal(["title"], loads.Select(l => l.Scene));
     }
