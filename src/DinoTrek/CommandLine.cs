@@ -14,7 +14,7 @@ internal sealed record CommandLine
           --frames N            stop after N frames
           --seconds S           stop after S seconds of frame steps (unscaled)
           --screenshot FILE     save the last frame drawn as PNG (window only)
-          --screenshot-at T:FILE  save the frame drawn at T seconds of game time as PNG; repeatable (window only)
+          --screenshot-at T:FILE  save the frame drawn at T seconds of frame steps as PNG; repeatable (window only)
           --fixed-step          window frames advance 1/60 s each, as fast as they draw
           --input FILE          replay an input script
           --record FILE         write the run's pointer events and Back key as an input script

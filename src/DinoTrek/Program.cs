@@ -70,7 +70,7 @@ internal static class Runner
             host.RunFrame();
             frames++;
             Probe(cl, host.Context, frames);
-            while (shots.TryPeek(out var shot) && host.Context.Time.Time >= shot.Seconds - 1e-6) host.SaveScreenshot(shots.Dequeue().File);
+            while (shots.TryPeek(out var shot) && host.Context.Time.UnscaledTime >= shot.Seconds - 1e-6) host.SaveScreenshot(shots.Dequeue().File);
             if (BootFailed(cl, host.Context)) return 1;
             if (Done(cl, host.Context, frames)) break;
         }
