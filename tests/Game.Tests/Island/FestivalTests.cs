@@ -126,6 +126,8 @@ public class FestivalTests
             return greeting.Enabled;
         }, 45);
         lab.Host.PointerUp();
+        lab.Host.RunSeconds(1);
+        Assert.True(greeting.Transform.Find("little")!.SceneObject.ActiveInHierarchy); // the hug, as on every island
 
         Assert.Equal([Dino.WalkState.WalkFast, Dino.WalkState.Swim], seen.Order());
         Assert.All(fireworks, f => Assert.True(f._Animator!.Enabled, $"{f.Transform.Path} went off"));
