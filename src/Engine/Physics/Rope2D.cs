@@ -91,8 +91,10 @@ public sealed class Rope2D : Behaviour
     {
         var camera = Context.System<WorldRenderer>().Main;
         if (camera is null) return;
-        foreach (var finger in Context.Input.Pointers)
+        var fingers = Context.Input.Pointers;
+        for (var i = 0; i < fingers.Count; i++) // an index loop: a foreach over the list's interface boxes every frame
         {
+            var finger = fingers[i];
             if (!finger.IsDown || !finger.PassedDragThreshold || finger.Delta == Vector2.Zero) continue;
             var from = camera.ScreenToWorld(finger.Position - finger.Delta);
             var to = camera.ScreenToWorld(finger.Position);

@@ -8,7 +8,6 @@ public sealed class UiRenderer : EngineSystem
     private readonly List<UiRoot> _roots = [];
     private readonly List<UiWidget> _widgets = [];
 
-    // After the world renderer, so the UI lies above the world.
     public IReadOnlyList<UiRoot> Roots => _roots;
 
     internal void Add(UiRoot r)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace DinoTrek.Engine;
@@ -27,16 +26,7 @@ public sealed class Material
     /// </summary>
     internal static Material Parse(AssetFile file, Func<string, Texture?> texture)
     {
-        JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(file.Text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
-                ?? throw new ContentException(file.Origin, "", "", "a material is a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file.Origin, "", "", $"not valid JSON ({e.Message})");
-        }
+        var root = ContentJson.Parse(file.Text, file.Origin, "a material is a JSON object");
         var material = new Material { Name = file.Path };
         foreach (var (key, value) in root)
         {
