@@ -23,17 +23,18 @@ internal sealed class ClipLibrary(EngineContext context)
         return made.Clip;
     }
 
-    /// <summary>Starts synthesising every clip under Resources/Audios on a worker; a clip asked for first is made where it is asked.</summary>
+    /// <summary>
+    /// Starts synthesising every clip under Resources/Audios on a few workers, the longest definitions (the tunes, which
+    /// take the longest and start with the first scene) first; a clip asked for before its turn is made where it is asked.
+    /// </summary>
     public void PrepareAll()
     {
         var folder = Path.Combine(context.Resources.ResourcesFolder, "Audios");
         if (!Directory.Exists(folder)) return;
-        var paths = Directory.EnumerateFiles(folder, "*.sound").Order(StringComparer.Ordinal)
-            .Select(f => "Audios/" + Path.GetFileNameWithoutExtension(f)).ToArray();
-        Task.Run(() =>
-        {
-            foreach (var path in paths) _ = Get(path);
-        });
+        var paths = new DirectoryInfo(folder).EnumerateFiles("*.sound").OrderByDescending(f => f.Length).ThenBy(f => f.Name, StringComparer.Ordinal)
+            .Select(f => "Audios/" + Path.GetFileNameWithoutExtension(f.Name)).ToArray();
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Task.Run(() => Parallel.ForEach(paths, workers, path => _ = Get(path)));
     }
 
     private Made Get(string path) =>

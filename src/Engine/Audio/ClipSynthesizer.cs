@@ -16,52 +16,73 @@ internal static class ClipSynthesizer
         var length = definition.Length ?? definition.Layers.Max(l => l.End);
         var frames = Math.Max(1, (int)Math.Round(length * Rate));
         var mix = new float[frames];
+        // Random draws are taken in order, the voices are rendered side by side (a tune has hundreds of notes), and
+        // they are added up in order again: the same clip on every run, whichever threads made it.
         var noise = new SynthNoise(SynthNoise.Hash(name) ^ (uint)definition.Seed);
+        var voices = new List<Voice>();
         foreach (var layer in definition.Layers)
             for (var k = 0; k < layer.Times; k++)
             {
                 var pitch = 1 + layer.Jitter * (noise.Next() * 2 - 1);
                 var volume = layer.Volume * (1 - layer.Jitter * noise.Next());
                 var start = (int)Math.Round((layer.At + k * layer.Every) * Rate);
-                AddLayer(layer, mix, start, definition.Loop, pitch, volume, ref noise);
+                if (Voice.Start(layer, mix.Length, start, definition.Loop, pitch, volume, ref noise) is { } voice) voices.Add(voice);
             }
+        Parallel.ForEach(voices, voice => voice.Render(mix.Length));
+        foreach (var voice in voices) voice.AddTo(mix, definition.Loop);
         Filter(mix, new SoundFilter(SoundFilterKind.Lowpass, definition.Lowpass, definition.Lowpass), 0.707, 0, definition.Loop ? 2 : 1);
         Normalise(mix, Math.Pow(10, definition.PeakDb / 20));
         if (!definition.Loop) FadeOut(mix);
         return new AudioClip(name, mix, 1, Rate, definition.Loop);
     }
 
-    private static void AddLayer(SoundLayer layer, float[] mix, int start, bool loop, double pitch, double volume, ref SynthNoise noise)
+    /// <summary>One play of a layer: its samples, shaped and scaled, and where they go in the mix.</summary>
+    private sealed class Voice(SoundLayer layer, float[] samples, int start, bool continuous, double pitch, double volume)
     {
-        var count = (int)Math.Round(layer.Span * Rate);
-        // A layer that fills a whole loop repeats with it: whole cycles of everything periodic, no edge of its own.
-        var continuous = loop && count >= mix.Length;
-        // What a one-shot cuts off is never rendered.
-        count = continuous ? mix.Length : loop ? count : Math.Min(count, mix.Length - start);
-        if (count <= 0) return;
-        var loopSeconds = mix.Length / (double)Rate;
-        double Fit(double rate) => continuous ? Math.Max(1, Math.Round(rate * loopSeconds)) / loopSeconds : rate;
-
-        var signal = new float[count];
-        if (layer.IsNoise)
-            for (var i = 0; i < count; i++) signal[i] = noise.NextSigned();
-        else
-            Oscillate(layer, signal, Fit(layer.From * pitch), Fit(layer.To * pitch), Fit(layer.Vibrato.Rate), Fit(layer.Wobble.Rate));
-        foreach (var f in layer.Filters) Filter(signal, f, layer.Q, Glide(layer), continuous ? 2 : 1);
-
-        var tremoloRate = Fit(layer.Tremolo.Rate);
-        for (var i = 0; i < count; i++)
+        public static Voice? Start(SoundLayer layer, int mixLength, int start, bool loop, double pitch, double volume, ref SynthNoise noise)
         {
-            var t = i / (double)Rate;
-            var gain = volume * (continuous ? 1 : Envelope(layer, t));
-            if (layer.Tremolo.IsOn) gain *= 1 - layer.Tremolo.Depth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * tremoloRate * t));
-            var at = start + i;
-            if (at >= mix.Length)
+            var count = (int)Math.Round(layer.Span * Rate);
+            // A layer that fills a whole loop repeats with it: whole cycles of everything periodic, no edge of its own.
+            var continuous = loop && count >= mixLength;
+            // What a one-shot cuts off is never rendered.
+            count = continuous ? mixLength : loop ? count : Math.Min(count, mixLength - start);
+            if (count <= 0) return null;
+            var samples = new float[count];
+            if (layer.IsNoise)
+                for (var i = 0; i < count; i++) samples[i] = noise.NextSigned();
+            return new Voice(layer, samples, start, continuous, pitch, volume);
+        }
+
+        /// <summary>Turns the raw samples into what the voice adds to the mix; safe beside other voices.</summary>
+        public void Render(int mixLength)
+        {
+            var loopSeconds = mixLength / (double)Rate;
+            double Fit(double rate) => continuous ? Math.Max(1, Math.Round(rate * loopSeconds)) / loopSeconds : rate;
+            if (!layer.IsNoise)
+                Oscillate(layer, samples, Fit(layer.From * pitch), Fit(layer.To * pitch), Fit(layer.Vibrato.Rate), Fit(layer.Wobble.Rate));
+            foreach (var f in layer.Filters) Filter(samples, f, layer.Q, Glide(layer), continuous ? 2 : 1);
+            var tremoloRate = Fit(layer.Tremolo.Rate);
+            for (var i = 0; i < samples.Length; i++)
             {
-                if (!loop) break;
-                at %= mix.Length;
+                var t = i / (double)Rate;
+                var gain = volume * (continuous ? 1 : Envelope(layer, t));
+                if (layer.Tremolo.IsOn) gain *= 1 - layer.Tremolo.Depth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * tremoloRate * t));
+                samples[i] = (float)(samples[i] * gain);
             }
-            mix[at] += (float)(signal[i] * gain);
+        }
+
+        public void AddTo(float[] mix, bool loop)
+        {
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var at = start + i;
+                if (at >= mix.Length)
+                {
+                    if (!loop) break;
+                    at %= mix.Length;
+                }
+                mix[at] += samples[i];
+            }
         }
     }
 

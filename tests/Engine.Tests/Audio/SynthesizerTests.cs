@@ -76,6 +76,19 @@ public class SynthesizerTests
     }
 
     [Fact]
+    public void A_tune_of_many_voices_is_the_same_clip_whichever_threads_render_it()
+    {
+        const string tune = "clip length 2 loop\n"
+            + "notes bpm 240 wave triangle vibrato 5 0.003 lowpass 3000 : C5 E5 G5 C6 | D5 F5 A5 D6\n"
+            + "notes bpm 240 wave organ : C4+E4+G4*4 | D4+F4+A4*4\n"
+            + "noise bandpass 3000 q 1 at 0.25 for 0.05 every 0.5 times 4 jitter 0.2";
+        var first = Clip(tune, "tune").Samples;
+        var again = new float[8][];
+        Parallel.For(0, again.Length, i => again[i] = Clip(tune, "tune").Samples);
+        Assert.All(again, samples => Assert.Equal(first, samples));
+    }
+
+    [Fact]
     public void One_shots_start_and_end_in_silence()
     {
         var clip = Clip("tone 200 attack 0 for 0.3 release 0\nnoise for 0.3");
