@@ -51,16 +51,17 @@ internal static class Runner
         var scene = cl.Scene ?? FirstScene;
         if (cl.Headless) return RunHeadless(cl, engineOptions, script, scene);
 
+        // The first scene is made while the window opens.
         using var host = RaylibHost.Open(engineOptions, "DinoTrek", out var problem, cl.FixedStep ? 1f / 60f : null,
-            Path.Combine(engineOptions.AssetsFolder, "Art", "icon", "icon.svg"));
+            "Art/icon/icon", context => Boot(context, cl, scene));
         if (host is null)
         {
             Console.Error.WriteLine($"error: {problem}");
             return 1;
         }
+        if (!host.Loaded) return 1;
         host.Window.PauseInBackground = script is null && cl.Frames is null && cl.Seconds is null && !cl.Bench;
         using var recorder = Record(host.Context, cl);
-        if (!Boot(host.Context, cl, scene)) return 1;
         if (cl.Bench) return FrameBench.Run(host.Context, () => host.RunFrame(), scene, cl.Frames ?? 2000, cl.Warmup, script);
         var shots = new Queue<TimedScreenshot>(cl.ScreenshotsAt.OrderBy(s => s.Seconds));
         long frames = 0;

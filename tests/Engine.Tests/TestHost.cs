@@ -21,7 +21,7 @@ public static class TestHost
     });
 
     /// <summary>A real window over the test fixtures; skips the calling test when there is no display to open one on.</summary>
-    public static RaylibHost OpenWindow(string title, string? prefsFolder = null)
+    public static RaylibHost OpenWindow(string title, string? prefsFolder = null, Func<EngineContext, bool>? load = null)
     {
         Skip.If(RaylibHost.DisplayProblem is not null, RaylibHost.DisplayProblem);
         return RaylibHost.Open(new EngineOptions
@@ -31,7 +31,7 @@ public static class TestHost
             CacheFolder = Path.Combine(Path.GetTempPath(), "dinotrek-test-cache"),
             RethrowExceptions = true,
             ComponentAssemblies = [typeof(TestHost).Assembly],
-        }, title, out var problem) ?? throw new InvalidOperationException(problem);
+        }, title, out var problem, load: load) ?? throw new InvalidOperationException(problem);
     }
 
     /// <summary>The window's last frame as RGBA pixels.</summary>

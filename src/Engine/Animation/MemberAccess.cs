@@ -17,6 +17,16 @@ internal sealed class MemberAccess : EngineSystem
     private readonly Dictionary<(Type, string), (Action<object, object?> Set, Type ValueType)?> _referenceSetters = [];
 
     /// <summary>
+    /// Compiles one throwaway accessor. The first compile in a process loads the expression compiler, which takes
+    /// longer than the rest together; the window host has it done on a worker while the window opens.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var o = Expression.Parameter(typeof(object));
+        Expression.Lambda<Func<object, float>>(Expression.Constant(0f), o).Compile();
+    }
+
+    /// <summary>
     /// A setter taking a number for "Member" (a float, double, int or bool member) or "Member.C" (one channel of a
     /// vector or colour member: X, Y, Z, W or R, G, B, A); null when the type has no such member.
     /// </summary>

@@ -15,10 +15,10 @@ public sealed class EngineContext
     private float _physicsDebt;
 
     /// <summary>The bare context; <see cref="EngineBootstrap"/> registers its systems and loaders.</summary>
-    internal EngineContext(EngineOptions options, Layers layers, SortingLayers sortingLayers, IGraphics graphics)
+    internal EngineContext(EngineOptions options, Layers layers, SortingLayers sortingLayers, IGraphics graphics, Log log)
     {
         Options = options;
-        Log = new Log(options.LogSink);
+        Log = log;
         Rng = new Rng(options.Seed);
         Layers = layers;
         SortingLayers = sortingLayers;

@@ -6,10 +6,11 @@ namespace DinoTrek.Engine;
 /// </summary>
 internal static class EngineBootstrap
 {
-    public static EngineContext Create(EngineOptions options)
+    /// <param name="log">The log to write to, when the host made it first; by default one over the options' sink.</param>
+    public static EngineContext Create(EngineOptions options, Log? log = null)
     {
         var (layers, sortingLayers) = LayerTable.Read(options.AssetsFolder);
-        var context = new EngineContext(options, layers, sortingLayers, new NullGraphics());
+        var context = new EngineContext(options, layers, sortingLayers, new NullGraphics(), log ?? new Log(options.LogSink));
         // Within each frame phase, systems run in this order: sound is mixed before anything else can start one,
         // input becomes pointer reports before finger gestures, and the world draws before the UI over it.
         context.Register(new AudioMixer());

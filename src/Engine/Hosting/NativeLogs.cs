@@ -12,10 +12,12 @@ internal static unsafe class NativeLogs
 {
     private static Log? s_log;
     private static bool s_muted;
+    private static int s_thread;
 
     public static void RouteRaylib(Log log)
     {
         s_log = log;
+        s_thread = Environment.CurrentManagedThreadId;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&WriteRaylib);
     }
@@ -41,7 +43,8 @@ internal static unsafe class NativeLogs
         // An exception must not cross back into native code.
         try
         {
-            if (s_log is null || s_muted || level < (int)TraceLogLevel.Warning) return;
+            // Workers decode pictures and draw glyphs; the log is the main thread's, and a failure there shows on it.
+            if (s_log is null || s_muted || level < (int)TraceLogLevel.Warning || Environment.CurrentManagedThreadId != s_thread) return;
             var message = "raylib: " + Logging.GetLogMessage((nint)format, (nint)args);
             if (level == (int)TraceLogLevel.Warning) s_log.Warning(message);
             else s_log.Error(message);

@@ -17,10 +17,13 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     private RenderTexture2D _target;
     private readonly Dictionary<Texture, Texture2D> _uploaded = [];
+    private readonly Dictionary<Texture, Task<Image>> _decoding = [];
+    private readonly List<Texture> _ready = [];
     private readonly List<Rect> _clips = [];
     private FontFace? _face;
     private Font _font;
     private bool _fontLoaded;
+    private Task<GlyphSheet?>? _glyphs;
     private readonly RaylibShading _shading;
 
     public RaylibGraphics() => _shading = new RaylibShading(Upload);
@@ -53,6 +56,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             Height = h;
         }
         _shading.ScreenSize = new Vector2(w, h);
+        UploadDecoded();
         Raylib.BeginTextureMode(_target);
         // Screen space has y down, which turns every triangle's winding around: draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -144,37 +148,68 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public Vector2 MeasureText(string text, float size, float wrapWidth = 0) => TextLayout.Measure(Font, text, size, wrapWidth);
 
+    /// <summary>Starts drawing the font's glyphs on a worker: only sending them to the GPU needs the window.</summary>
+    public void PrepareFont()
+    {
+        var face = Font;
+        _glyphs ??= Task.Run(() => GlyphSheet.Draw(face, FontBaseSize));
+    }
+
     private Font LoadFont()
     {
         if (_fontLoaded) return _font;
         _fontLoaded = true;
-        var codepoints = Font.Codepoints.ToArray();
-        _font = Raylib.LoadFontFromMemory(".otf", Font.File, FontBaseSize, codepoints, codepoints.Length);
-        // raylib falls back to its own tiny font instead of failing; notice that and say so.
-        if (_font.Texture.Id == 0 || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        PrepareFont();
+        var sheet = _glyphs!.Result;
+        _glyphs = null;
+        _font = sheet?.ToFont() ?? default;
+        // raylib's own loader falls back to its tiny font instead of failing; so do we, and say so.
+        if (_font.Texture.Id == 0)
         {
+            if (sheet is not null) Raylib.UnloadFont(_font);
             Log?.Error($"text: the font {Font.Name} could not be loaded for drawing; text draws in the fallback font");
             _font = Raylib.GetFontDefault();
+            return _font;
         }
-        else
-        {
-            // Small labels shrink the glyphs several times over: mipmaps keep them smooth instead of speckled.
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        }
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         return _font;
+    }
+
+    /// <summary>Starts decoding a packed picture on a worker, so that its first draw only has to send it to the GPU.</summary>
+    public void Prepare(Texture texture)
+    {
+        if (texture.EncodedBytes is not { } encoded || _uploaded.ContainsKey(texture) || _decoding.ContainsKey(texture)) return;
+        _decoding[texture] = Task.Run(() => Decode(encoded));
     }
 
     private unsafe Texture2D Upload(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
-        uploaded = texture.EncodedBytes is { } encoded && DecodeNatively(encoded) is { } decoded ? decoded : UploadPixels(texture);
+        var image = _decoding.Remove(texture, out var decoding) ? decoding.Result : texture.EncodedBytes is { } encoded ? Decode(encoded) : default;
+        uploaded = image.Data is not null ? UploadImage(image) : UploadPixels(texture);
         // Sprites are drawn at about the size they were baked for (twice the usual screen density, shrunk by half):
         // smoothing between neighbouring pixels is enough, and making mipmaps took a large share of the first draw.
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _uploaded[texture] = uploaded;
         return uploaded;
+    }
+
+    /// <summary>Pictures decoded ahead go to the GPU at the start of a frame, so their pixels are not held twice.</summary>
+    private void UploadDecoded()
+    {
+        if (_decoding.Count == 0) return;
+        foreach (var (texture, decoding) in _decoding)
+            if (decoding.IsCompleted) _ready.Add(texture);
+        foreach (var texture in _ready) Upload(texture);
+        _ready.Clear();
+    }
+
+    private static Texture2D UploadImage(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private static unsafe Texture2D UploadPixels(Texture texture)
@@ -187,16 +222,16 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
-    /// <summary>PNG and JPEG bytes are decoded by raylib's own native decoder, far faster than managed code; null when it cannot.</summary>
-    private static unsafe Texture2D? DecodeNatively(byte[] encoded)
+    /// <summary>
+    /// PNG and JPEG bytes as RGBA pixels, by raylib's own native decoder, far faster than managed code; no pixels when
+    /// it cannot, and the managed decoder then has its say. Safe on any thread.
+    /// </summary>
+    internal static unsafe Image Decode(byte[] encoded)
     {
         var png = encoded.Length > 8 && encoded[0] == 0x89 && encoded[1] == (byte)'P' && encoded[2] == (byte)'N' && encoded[3] == (byte)'G';
         var image = Raylib.LoadImageFromMemory(png ? ".png" : ".jpg", encoded);
-        if (image.Data == null) return null;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
+        if (image.Data != null) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     /// <summary>Saves the last frame drawn as a PNG.</summary>
@@ -214,13 +249,18 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         _shading.Dispose();
         foreach (var t in _uploaded.Values) Raylib.UnloadTexture(t);
         _uploaded.Clear();
+        foreach (var decoding in _decoding.Values)
+            if (decoding.Result.Data is not null) Raylib.UnloadImage(decoding.Result);
+        _decoding.Clear();
         if (_fontLoaded && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         _fontLoaded = false;
+        _glyphs?.Result?.Free();
+        _glyphs = null;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
     }

@@ -9,7 +9,7 @@ namespace DinoTrek.Engine;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly RaylibGraphics _graphics = new();
+    private readonly RaylibGraphics _graphics;
     private readonly WindowControls _window;
     private bool _mouseDown;
     private Vector2 _lastMouse;
@@ -17,9 +17,10 @@ public sealed class RaylibHost : IDisposable
     private readonly List<int> _touches = [];
     private readonly List<int> _seen = [];
 
-    private RaylibHost(EngineContext context)
+    private RaylibHost(EngineContext context, RaylibGraphics graphics)
     {
         Context = context;
+        _graphics = graphics;
         _window = new WindowControls(context.Preferences);
     }
 
@@ -40,32 +41,68 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public float? FixedStep { get; private init; }
 
-    /// <summary>Opens the window, or explains why it cannot and returns null.</summary>
-    public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null, string? iconFile = null)
+    /// <summary>
+    /// Opens the window, or explains why it cannot and returns null. <paramref name="icon"/> is the sprite the window
+    /// shows as its picture ("Art/icon/icon"). While the window opens, workers make the engine, draw the font's glyphs
+    /// and run <paramref name="load"/> (making the first scene, say), so that the first frame comes sooner; the load
+    /// must not draw or play. What it returned is <see cref="Loaded"/>.
+    /// </summary>
+    public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null,
+        string? icon = null, Func<EngineContext, bool>? load = null)
     {
         // raylib crashes instead of failing when there is no display to open a window on.
         problem = DisplayProblem;
         if (problem is not null) return null;
-        var context = EngineBootstrap.Create(options);
-        NativeLogs.RouteRaylib(context.Log);
+        // The window's thread and the worker share only the log.
+        var log = new Log(options.LogSink);
+        NativeLogs.RouteRaylib(log);
+        var graphics = new RaylibGraphics { Log = log };
+        graphics.PrepareFont();
+        _ = Task.Run(MemberAccess.WarmUp);
+        var loading = Task.Run(() => Load(options, log, graphics, icon, load));
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1024, 768, title);
-        if (!Raylib.IsWindowReady())
+        var audio = Raylib.IsWindowReady() ? RaylibAudioOutput.Open(log) : null;
+        Loading loaded;
+        try
         {
+            loaded = loading.GetAwaiter().GetResult();
+        }
+        catch when (audio is not null)
+        {
+            audio.Dispose();
+            graphics.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (audio is null)
+        {
+            loaded.Icon.Dispose();
             problem = "the window could not be opened";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
-        var host = new RaylibHost(context) { FixedStep = fixedStep };
-        if (iconFile is not null) SetIcon(iconFile, host.Context.Log);
+        loaded.Icon.Show();
+        loaded.Context.System<AudioMixer>().Output = audio;
+        var host = new RaylibHost(loaded.Context, graphics) { FixedStep = fixedStep, Loaded = loaded.Done };
         ShowFullScreen(host._window.FullScreen);
-        host.Context.Graphics = host._graphics;
-        host._graphics.Log = host.Context.Log;
-        host.Context.System<AudioMixer>().Output = RaylibAudioOutput.Open(host.Context.Log);
-        problem = null;
         return host;
+    }
+
+    /// <summary>What the load given to <see cref="Open"/> returned; true when there was none.</summary>
+    public bool Loaded { get; private init; }
+
+    private readonly record struct Loading(EngineContext Context, WindowIcon Icon, bool Done);
+
+    private static Loading Load(EngineOptions options, Log log, RaylibGraphics graphics, string? icon, Func<EngineContext, bool>? load)
+    {
+        var context = EngineBootstrap.Create(options, log);
+        // Read before the window's graphics take over, so that its atlas is not also readied for drawing.
+        var picture = icon is null ? default : WindowIcon.Read(context, icon);
+        context.Graphics = graphics;
+        return new Loading(context, picture, load?.Invoke(context) ?? true);
     }
 
     /// <summary>Polls the window's input into the engine. Touch points become fingers 1 and up.</summary>
@@ -151,24 +188,6 @@ public sealed class RaylibHost : IDisposable
         var moved = mouse != _lastMouse || Raylib.IsMouseButtonDown(MouseButton.Left);
         _lastMouse = mouse;
         return new WindowSignals(toggle, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), moved);
-    }
-
-    /// <summary>The window's picture from an SVG; a broken one leaves raylib's own and says so.</summary>
-    private static unsafe void SetIcon(string file, Log log)
-    {
-        try
-        {
-            var raster = SvgRaster.Draw(File.ReadAllText(file));
-            fixed (byte* pixels = raster.Pixels)
-            {
-                var image = new Image { Data = pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Raylib.SetWindowIcon(image); // raylib copies the pixels
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            log.Warning($"window: no icon from {file} ({e.Message})");
-        }
     }
 
     public void SaveScreenshot(string file) => _graphics.SaveScreenshot(file);

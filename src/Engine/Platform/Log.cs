@@ -6,6 +6,8 @@ namespace DinoTrek.Engine;
 public sealed class Log
 {
     private readonly Action<string> _sink;
+    // The window's thread may report while the first scene is made on a worker.
+    private readonly Lock _writing = new();
     private bool _dispatching;
 
     public Log(Action<string>? sink = null) => _sink = sink ?? (line => Console.Error.WriteLine(line));
@@ -37,16 +39,19 @@ public sealed class Log
     private void Write(string message, LogKind kind, string stackTrace)
     {
         var prefix = kind switch { LogKind.Warning => "warning: ", LogKind.Error => "error: ", _ => "info: " };
-        _sink(prefix + OneLine(message));
-        if (_dispatching) return; // a listener that logs does not loop
-        _dispatching = true;
-        try
+        lock (_writing)
         {
-            MessageReceived?.Invoke(new LogEntry(message, stackTrace, kind));
-        }
-        finally
-        {
-            _dispatching = false;
+            _sink(prefix + OneLine(message));
+            if (_dispatching) return; // a listener that logs does not loop
+            _dispatching = true;
+            try
+            {
+                MessageReceived?.Invoke(new LogEntry(message, stackTrace, kind));
+            }
+            finally
+            {
+                _dispatching = false;
+            }
         }
     }
 }

@@ -17,6 +17,9 @@ public interface IGraphics
     void BeginFrame();
     void EndFrame();
 
+    /// <summary>A texture just loaded, which will soon be drawn: the device may start getting it ready.</summary>
+    void Prepare(Texture texture) { }
+
     /// <summary>What the following draws are shaded with; null is the device's default.</summary>
     void SetMaterial(Material? material);
     void Clear(Color color);

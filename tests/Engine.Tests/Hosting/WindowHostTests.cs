@@ -30,6 +30,27 @@ public sealed class WindowHostTests
     }
 
     [SkippableFact]
+    public void What_is_loaded_while_the_window_opens_is_there_for_the_first_frame_and_a_failed_load_closes_the_window()
+    {
+        using (var host = TestHost.OpenWindow("load test", load: context =>
+               {
+                   Assert.True(context.Scenes.LoadNow("sprites"));
+                   return false;
+               }))
+        {
+            Assert.False(host.Loaded);
+            Assert.Equal("sprites", host.Context.Scenes.ActiveSceneName);
+            host.RunFrame(1 / 60f);
+            Assert.Equal("F25C54", Convert.ToHexString(TestHost.Screenshot(host).Data, (256 * 1024 + 768) * 4, 3)); // the ball
+        }
+        var broken = Assert.Throws<InvalidOperationException>(() => TestHost.OpenWindow("load test", load: _ => throw new InvalidOperationException("no scene")));
+        Assert.Equal("no scene", broken.Message);
+        using var next = TestHost.OpenWindow("load test");
+        Assert.True(next.Loaded);
+        next.RunFrame(1 / 60f);
+    }
+
+    [SkippableFact]
     public void Losing_focus_stops_game_time_and_a_still_pointer_hides_the_cursor()
     {
         using var host = TestHost.OpenWindow("focus test");

@@ -18,9 +18,16 @@ public sealed class ArtLibrary : EngineSystem
     internal void RegisterLoaders()
     {
         var resources = Context.Resources;
-        resources.RegisterLoader(path => Baker.LoadAtlas(path));
+        // Art is loaded shortly before it is first drawn: the device gets it ready in the meantime.
+        resources.RegisterLoader(path => Baker.LoadAtlas(path) is { } atlas ? Prepared(atlas, atlas.Texture) : null);
         resources.RegisterLoader(LoadSprite);
-        resources.RegisterLoader(LoadTexture);
+        resources.RegisterLoader(path => LoadTexture(path) is { } texture ? Prepared(texture, texture) : null);
+    }
+
+    private T Prepared<T>(T art, Texture texture)
+    {
+        Context.Graphics.Prepare(texture);
+        return art;
     }
 
     /// <summary>A loud magenta checkerboard one unit across, drawn where a named sprite is missing.</summary>

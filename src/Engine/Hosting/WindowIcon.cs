@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace DinoTrek.Engine;
+
+/// <summary>The window's picture, cut from a sprite's baked atlas; it needs no window until it is shown.</summary>
+internal struct WindowIcon
+{
+    private Image _picture;
+
+    /// <summary>
+    /// The sprite's pixels, or none when it is missing (the art library says why) or cannot be read; the window then
+    /// keeps raylib's own picture.
+    /// </summary>
+    public static unsafe WindowIcon Read(EngineContext context, string path)
+    {
+        if (context.Resources.Load<Sprite>(path) is not { IsPlaceholder: false } sprite) return default;
+        var texture = sprite.Texture;
+        var area = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+        if (texture.EncodedBytes is { } encoded && RaylibGraphics.Decode(encoded) is { Data: not null } atlas)
+        {
+            var icon = new WindowIcon { _picture = Raylib.ImageFromImage(atlas, area) };
+            Raylib.UnloadImage(atlas);
+            return icon;
+        }
+        try
+        {
+            fixed (byte* pixels = texture.GetPixels())
+            {
+                var atlasPixels = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                return new WindowIcon { _picture = Raylib.ImageFromImage(atlasPixels, area) };
+            }
+        }
+        catch (FormatException e)
+        {
+            context.Log.Warning($"window: no icon from {path} ({e.Message})");
+            return default;
+        }
+    }
+
+    /// <summary>Gives the picture to the window, which keeps its own copy.</summary>
+    public unsafe void Show()
+    {
+        if (_picture.Data == null) return;
+        Raylib.SetWindowIcon(_picture);
+        Dispose();
+    }
+
+    public unsafe void Dispose()
+    {
+        if (_picture.Data != null) Raylib.UnloadImage(_picture);
+        _picture = default;
+    }
+}
