@@ -71,6 +71,7 @@ public partial class Dino : Behaviour
         {
             if (value == m_State || !Enter(value)) return;
             if (m_State == State.Slide) m_Rigidbody2D.Drag = m_Drag0;
+            if (m_State == State.Jump) m_Rigidbody2D.FreezeRotation = false;
             // Stored last, so that the entry actions still see the state being left.
             m_State = value;
         }
@@ -200,6 +201,11 @@ public partial class Dino : Behaviour
             case State.Jump:
                 StopWalkSound();
                 ZeroVelocity();
+                // The take-off push follows the body's own axes: tipped by a stone underfoot, the Dino would dive
+                // into the ground or sail over the pile, which then never crumbles.
+                m_Transform.Rotation = Quaternion.Identity;
+                m_Rigidbody2D.AngularVelocity = 0;
+                m_Rigidbody2D.FreezeRotation = true;
                 m_Animator.Play("Jump");
                 break;
             case State.Slide:

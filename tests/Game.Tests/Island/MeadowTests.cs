@@ -128,6 +128,31 @@ public class MeadowTests
     }
 
     [Fact]
+    public void A_Dino_set_down_against_the_rolling_stone_takes_off_upright_and_lands_on_the_pile()
+    {
+        using var lab = new DinoLab(scene: "e_1");
+        var pile = lab.Object("StonePile").GetComponent<Stones>()!;
+        var stone = lab.Object("RollStone").Transform.Position;
+        // Carried in from the left and dropped with its feet on the stone's flank, right at the pile's take-off point.
+        lab.Place(stone.X - 4.4f);
+        lab.Carry(new Vector3(0, 0.5f, 0), new Vector3(0, 1, 0));
+        var from = lab.Position;
+        for (var i = 1; i <= 6; i++) lab.Move(Vector3.Lerp(from, new Vector3(stone.X - 1.1f, 3, 0), i / 6f));
+        lab.Up();
+        lab.Host.RunUntil(() => lab.Dino._State == Dino.State.Stop, 5);
+
+        var at = lab.Screen(pile.Transform.Position + new Vector3(0, 0.7f, 0));
+        lab.Host.Tap(at.X, at.Y);
+        var tilt = 0f;
+        lab.Host.RunUntil(() =>
+        {
+            if (lab.Dino._State == Dino.State.Jump) tilt = MathF.Max(tilt, MathF.Abs(MathF.Asin(lab.Dino.Transform.Rotation.Z) * 2));
+            return pile._State == Stones.State.End;
+        }, 10);
+        Assert.True(tilt < 0.05f, $"tipped {tilt} rad on take-off");
+    }
+
+    [Fact]
     public void The_rolling_stone_knocked_by_the_Dino_comes_to_rest_in_the_pond_and_a_walking_Dino_never_shoves_it_along()
     {
         using var lab = new DinoLab(scene: "e_1");
