@@ -20,7 +20,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly Dictionary<Texture, Task<Image>> _decoding = [];
     private readonly List<Texture> _ready = [];
     private readonly List<Rect> _clips = [];
-    private FontFace? _face;
+    // Read on a worker while the window opens, and by whoever measures text first.
+    private readonly Lazy<FontFace> _face = new(FontFace.BuiltIn);
     private Font _font;
     private bool _fontLoaded;
     private Task<GlyphSheet?>? _glyphs;
@@ -42,7 +43,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public FontFace Font => _face ??= FontFace.BuiltIn();
+    public FontFace Font => _face.Value;
 
     public void BeginFrame()
     {
@@ -149,11 +150,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public Vector2 MeasureText(string text, float size, float wrapWidth = 0) => TextLayout.Measure(Font, text, size, wrapWidth);
 
     /// <summary>Starts drawing the font's glyphs on a worker: only sending them to the GPU needs the window.</summary>
-    public void PrepareFont()
-    {
-        var face = Font;
-        _glyphs ??= Task.Run(() => GlyphSheet.Draw(face, FontBaseSize));
-    }
+    public void PrepareFont() => _glyphs ??= Task.Run(() => GlyphSheet.Draw(Font, FontBaseSize));
 
     private Font LoadFont()
     {
