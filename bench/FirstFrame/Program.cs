@@ -2,7 +2,7 @@ using Raylib_cs;
 
 // Opens the window the game opens, with its settings and sound device, draws one frame and quits.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(1024, 768, "DinoTrek");
 Raylib.InitAudioDevice();
 Raylib.BeginDrawing();

@@ -30,11 +30,14 @@ internal sealed class ClipLibrary(EngineContext context)
     public void PrepareAll()
     {
         var folder = Path.Combine(context.Resources.ResourcesFolder, "Audios");
-        if (!Directory.Exists(folder)) return;
-        var paths = new DirectoryInfo(folder).EnumerateFiles("*.sound").OrderByDescending(f => f.Length).ThenBy(f => f.Name, StringComparer.Ordinal)
-            .Select(f => "Audios/" + Path.GetFileNameWithoutExtension(f.Name)).ToArray();
         var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-        Task.Run(() => Parallel.ForEach(paths, workers, path => _ = Get(path)));
+        Task.Run(() =>
+        {
+            if (!Directory.Exists(folder)) return;
+            var paths = new DirectoryInfo(folder).EnumerateFiles("*.sound").OrderByDescending(f => f.Length).ThenBy(f => f.Name, StringComparer.Ordinal)
+                .Select(f => "Audios/" + Path.GetFileNameWithoutExtension(f.Name));
+            Parallel.ForEach(paths, workers, path => _ = Get(path));
+        });
     }
 
     private Made Get(string path) =>

@@ -59,9 +59,10 @@ public sealed class RaylibHost : IDisposable
         var graphics = new RaylibGraphics { Log = log };
         graphics.PrepareFont();
         _ = Task.Run(MemberAccess.WarmUp);
-        var loading = Task.Run(() => Load(options, log, graphics, icon, load));
+        var loading = Task.Run(() => Load(options, log, graphics, load));
+        var picture = Task.Run(() => icon is null ? default : WindowIcon.Read(options, log, icon));
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync);
         Raylib.InitWindow(1024, 768, title);
         var audio = Raylib.IsWindowReady() ? RaylibAudioOutput.Open(log) : null;
         Loading loaded;
@@ -78,13 +79,13 @@ public sealed class RaylibHost : IDisposable
         }
         if (audio is null)
         {
-            loaded.Icon.Dispose();
+            picture.Result.Dispose();
             problem = "the window could not be opened";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not a way out
         Raylib.SetWindowMinSize(320, 240);
-        loaded.Icon.Show();
+        picture.Result.Show();
         loaded.Context.System<AudioMixer>().Output = audio;
         var host = new RaylibHost(loaded.Context, graphics) { FixedStep = fixedStep, Loaded = loaded.Done };
         ShowFullScreen(host._window.FullScreen);
@@ -94,15 +95,13 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What the load given to <see cref="Open"/> returned; true when there was none.</summary>
     public bool Loaded { get; private init; }
 
-    private readonly record struct Loading(EngineContext Context, WindowIcon Icon, bool Done);
+    private readonly record struct Loading(EngineContext Context, bool Done);
 
-    private static Loading Load(EngineOptions options, Log log, RaylibGraphics graphics, string? icon, Func<EngineContext, bool>? load)
+    private static Loading Load(EngineOptions options, Log log, RaylibGraphics graphics, Func<EngineContext, bool>? load)
     {
         var context = EngineBootstrap.Create(options, log);
-        // Read before the window's graphics take over, so that its atlas is not also readied for drawing.
-        var picture = icon is null ? default : WindowIcon.Read(context, icon);
         context.Graphics = graphics;
-        return new Loading(context, picture, load?.Invoke(context) ?? true);
+        return new Loading(context, load?.Invoke(context) ?? true);
     }
 
     /// <summary>Polls the window's input into the engine. Touch points become fingers 1 and up.</summary>

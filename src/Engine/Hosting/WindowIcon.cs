@@ -8,12 +8,18 @@ internal struct WindowIcon
     private Image _picture;
 
     /// <summary>
-    /// The sprite's pixels, or none when it is missing (the art library says why) or cannot be read; the window then
-    /// keeps raylib's own picture.
+    /// The pixels of the sprite at the path ("Art/icon/icon"), or none when it is missing or cannot be read, which
+    /// leaves the window raylib's own picture. Reads the baked art by itself, so it can run beside the engine's loading.
     /// </summary>
-    public static unsafe WindowIcon Read(EngineContext context, string path)
+    public static unsafe WindowIcon Read(EngineOptions options, Log log, string path)
     {
-        if (context.Resources.Load<Sprite>(path) is not { IsPlaceholder: false } sprite) return default;
+        var cut = path.LastIndexOf('/');
+        var art = cut > 0 ? new ArtBaker(options.AssetsFolder, options.CacheFolder, log).LoadAtlas(path[..cut]) : null;
+        if (art?.GetSprite(path[(cut + 1)..]) is not { } sprite)
+        {
+            log.Warning($"window: no icon at {path}");
+            return default;
+        }
         var texture = sprite.Texture;
         var area = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
         if (texture.EncodedBytes is { } encoded && RaylibGraphics.Decode(encoded) is { Data: not null } atlas)
@@ -32,7 +38,7 @@ internal struct WindowIcon
         }
         catch (FormatException e)
         {
-            context.Log.Warning($"window: no icon from {path} ({e.Message})");
+            log.Warning($"window: no icon from {path} ({e.Message})");
             return default;
         }
     }
