@@ -29,11 +29,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Signals to use for the next frame in place of the window's own, so tests can press F11 or take focus away.</summary>
     public WindowSignals? NextSignals { get; set; }
 
-    /// <summary>Why no window can be opened here, or null when one can.</summary>
-    public static string? DisplayProblem =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run, or pass --headless"
-            : null;
+    /// <summary>
+    /// Why no window can be opened here, or null when one can. Windows and macOS always have their desktop; on Linux
+    /// and the BSDs the X server is asked.
+    /// </summary>
+    public static string? DisplayProblem => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Problem() : null;
 
     /// <summary>
     /// Each frame's game time when the host runs on a fixed step, or null to follow the clock. On a fixed step

@@ -95,12 +95,14 @@ public class CommandLineTests
         Assert.DoesNotContain("warning:", r.Errors);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_explains_and_exits_1()
+    [Theory]
+    [InlineData(null, "error: no display")]
+    [InlineData(":77", "error: the display :77 does not answer")]
+    public void Without_a_display_the_window_explains_and_exits_1(string? display, string error)
     {
-        var r = Executable.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var r = Executable.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("error: no display", r.Errors);
+        Assert.Contains(error, r.Errors);
     }
 
     [Fact]
