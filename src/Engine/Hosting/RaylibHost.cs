@@ -43,9 +43,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Opens the window, or explains why it cannot and returns null. <paramref name="icon"/> is the sprite the window
-    /// shows as its picture ("Art/icon/icon"). While the window opens, workers make the engine, draw the font's glyphs
-    /// and run <paramref name="load"/> (making the first scene, say), so that the first frame comes sooner; the load
-    /// must not draw or play. What it returned is <see cref="Loaded"/>.
+    /// shows as its picture ("Art/icon/icon"). While the window opens, workers make the engine, read the icon, draw the
+    /// font's glyphs and run <paramref name="load"/> (making the first scene, say), so that the first frame comes
+    /// sooner; the load must not draw or play. What it returned is <see cref="Loaded"/>.
     /// </summary>
     public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null,
         string? icon = null, Func<EngineContext, bool>? load = null)
@@ -53,7 +53,7 @@ public sealed class RaylibHost : IDisposable
         // raylib crashes instead of failing when there is no display to open a window on.
         problem = DisplayProblem;
         if (problem is not null) return null;
-        // The window's thread and the worker share only the log.
+        // The window's thread and the workers share only the log; the graphics belong to the load until the window is open.
         var log = new Log(options.LogSink);
         NativeLogs.RouteRaylib(log);
         var graphics = new RaylibGraphics { Log = log };
