@@ -33,7 +33,20 @@ public sealed class RaylibHost : IDisposable
     /// Why no window can be opened here, or null when one can. Windows and macOS always have their desktop; on Linux
     /// and the BSDs the X server is asked.
     /// </summary>
-    public static string? DisplayProblem => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Problem() : null;
+    public static string? DisplayProblem
+    {
+        get
+        {
+            using var display = ConnectDisplay(out var problem);
+            return problem;
+        }
+    }
+
+    private static X11Display? ConnectDisplay(out string? problem)
+    {
+        problem = null;
+        return OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Connect(out problem) : null;
+    }
 
     /// <summary>
     /// Each frame's game time when the host runs on a fixed step, or null to follow the clock. On a fixed step
@@ -51,7 +64,7 @@ public sealed class RaylibHost : IDisposable
         string? icon = null, Func<EngineContext, bool>? load = null)
     {
         // raylib crashes instead of failing when there is no display to open a window on.
-        problem = DisplayProblem;
+        using var display = ConnectDisplay(out problem);
         if (problem is not null) return null;
         // The window's thread and the workers share only the log; the graphics belong to the load until the window is open.
         var log = new Log(options.LogSink);
