@@ -23,7 +23,8 @@ public static class TestHost
     /// <summary>A real window over the test fixtures; skips the calling test when there is no display to open one on.</summary>
     public static RaylibHost OpenWindow(string title, string? prefsFolder = null, Func<EngineContext, bool>? load = null)
     {
-        Skip.If(RaylibHost.DisplayProblem is not null, RaylibHost.DisplayProblem);
+        var display = RaylibHost.DisplayProblem;
+        Skip.If(display is not null, display);
         return RaylibHost.Open(new EngineOptions
         {
             AssetsFolder = Fixtures,

@@ -182,8 +182,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     private unsafe Texture2D Upload(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
-        var image = _decoding.Remove(texture, out var decoding) ? decoding.Result : texture.EncodedBytes is { } encoded ? Decode(encoded) : default;
-        uploaded = image.Data is not null ? UploadImage(image) : UploadPixels(texture);
+        var decoded = _decoding.Remove(texture, out var decoding) ? decoding.Result : default;
+        uploaded = decoded.Data is not null ? UploadImage(decoded) : WithImage(texture, Raylib.LoadTextureFromImage);
         // Sprites are drawn at about the size they were baked for (twice the usual screen density, shrunk by half):
         // smoothing between neighbouring pixels is enough, and making mipmaps took a large share of the first draw.
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
@@ -209,21 +209,32 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         return texture;
     }
 
-    private static unsafe Texture2D UploadPixels(Texture texture)
+    /// <summary>
+    /// Hands the texture's pixels to <paramref name="use"/> as a raylib image, decoded natively where they are packed
+    /// (the managed decoder has its say on what raylib cannot read); the image is gone when it returns.
+    /// </summary>
+    internal static unsafe T WithImage<T>(Texture texture, Func<Image, T> use)
     {
-        var pixels = texture.GetPixels();
-        fixed (byte* data = pixels)
+        if (texture.EncodedBytes is { } encoded && Decode(encoded) is { Data: not null } decoded)
         {
-            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
+            try
+            {
+                return use(decoded);
+            }
+            finally
+            {
+                Raylib.UnloadImage(decoded);
+            }
         }
+        fixed (byte* pixels = texture.GetPixels())
+            return use(new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>
     /// PNG and JPEG bytes as RGBA pixels, by raylib's own native decoder, far faster than managed code; no pixels when
-    /// it cannot, and the managed decoder then has its say. Safe on any thread.
+    /// it cannot. Safe on any thread.
     /// </summary>
-    internal static unsafe Image Decode(byte[] encoded)
+    private static unsafe Image Decode(byte[] encoded)
     {
         var png = encoded.Length > 8 && encoded[0] == 0x89 && encoded[1] == (byte)'P' && encoded[2] == (byte)'N' && encoded[3] == (byte)'G';
         var image = Raylib.LoadImageFromMemory(png ? ".png" : ".jpg", encoded);

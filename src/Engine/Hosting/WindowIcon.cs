@@ -11,7 +11,7 @@ internal struct WindowIcon
     /// The pixels of the sprite at the path ("Art/icon/icon"), or none when it is missing or cannot be read, which
     /// leaves the window raylib's own picture. Reads the baked art by itself, so it can run beside the engine's loading.
     /// </summary>
-    public static unsafe WindowIcon Read(EngineOptions options, Log log, string path)
+    public static WindowIcon Read(EngineOptions options, Log log, string path)
     {
         var cut = path.LastIndexOf('/');
         var art = cut > 0 ? new ArtBaker(options.AssetsFolder, options.CacheFolder, log).LoadAtlas(path[..cut]) : null;
@@ -20,21 +20,10 @@ internal struct WindowIcon
             log.Warning($"window: no icon at {path}");
             return default;
         }
-        var texture = sprite.Texture;
         var area = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
-        if (texture.EncodedBytes is { } encoded && RaylibGraphics.Decode(encoded) is { Data: not null } atlas)
-        {
-            var icon = new WindowIcon { _picture = Raylib.ImageFromImage(atlas, area) };
-            Raylib.UnloadImage(atlas);
-            return icon;
-        }
         try
         {
-            fixed (byte* pixels = texture.GetPixels())
-            {
-                var atlasPixels = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                return new WindowIcon { _picture = Raylib.ImageFromImage(atlasPixels, area) };
-            }
+            return new WindowIcon { _picture = RaylibGraphics.WithImage(sprite.Texture, atlas => Raylib.ImageFromImage(atlas, area)) };
         }
         catch (FormatException e)
         {

@@ -8,7 +8,11 @@ namespace DinoTrek.Game.Tests;
 public static class WindowRun
 {
     /// <summary>Skips the calling test, so it is reported as not run, when no window can be opened here.</summary>
-    public static void NeedDisplay() => Skip.If(RaylibHost.DisplayProblem is not null, RaylibHost.DisplayProblem);
+    public static void NeedDisplay()
+    {
+        var problem = RaylibHost.DisplayProblem;
+        Skip.If(problem is not null, problem);
+    }
 
     /// <summary>Plays the scene, with the input script if given, and returns the frames drawn at the given seconds.</summary>
     public static ImageResult[] Shots(string scene, string? script, params float[] seconds)
