@@ -41,6 +41,17 @@ public sealed class ArtTests : IDisposable
             for (var j = i + 1; j < rects.Length; j++) Assert.False(rects[i].Overlaps(rects[j]));
     }
 
+    [Theory]
+    [InlineData("Art/props")]
+    [InlineData("Art/tiles")]
+    public void An_atlas_is_no_wider_than_its_sprites_and_their_rings(string path)
+    {
+        using var host = Host();
+        var atlas = host.Context.Resources.Load<SpriteAtlas>(path)!;
+        Assert.Equal(atlas.Sprites.Max(s => s.Rect.XMax) + 8, atlas.Texture.Width);
+        Assert.Equal(atlas.Sprites.Max(s => s.Rect.YMax) + 8, atlas.Texture.Height);
+    }
+
     [Fact]
     public void Art_is_drawn_antialiased_in_its_own_colours()
     {

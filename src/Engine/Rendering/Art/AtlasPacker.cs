@@ -22,15 +22,15 @@ internal static class AtlasPacker
             area += (long)w * h;
             widest = Math.Max(widest, w);
         }
-        width = Math.Max(widest, Math.Min(MaxWidth, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area * 1.25)))));
+        var shelfWidth = Math.Max(widest, Math.Min(MaxWidth, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area * 1.25)))));
 
         var order = Enumerable.Range(0, cells.Length).OrderByDescending(i => cells[i].Height).ThenBy(i => i).ToArray();
         var places = new (int X, int Y)[cells.Length];
-        int x = 0, y = 0, shelf = 0;
+        int x = 0, y = 0, shelf = 0, used = 1;
         foreach (var i in order)
         {
             var (w, h) = cells[i];
-            if (x + w > width)
+            if (x + w > shelfWidth)
             {
                 x = 0;
                 y += shelf;
@@ -39,7 +39,10 @@ internal static class AtlasPacker
             places[i] = (x + Ring, y + Ring);
             x += w;
             shelf = Math.Max(shelf, h);
+            used = Math.Max(used, x);
         }
+        // The texture ends where the widest shelf does: columns no shelf reaches would only be uploaded empty.
+        width = used;
         height = Math.Max(1, y + shelf);
         return places;
     }
