@@ -231,13 +231,13 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     /// <summary>
-    /// PNG and JPEG bytes as RGBA pixels, by raylib's own native decoder, far faster than managed code; no pixels when
-    /// it cannot. Safe on any thread.
+    /// PNG, JPEG and QOI bytes as RGBA pixels, by raylib's own native decoder, far faster than managed code; no pixels
+    /// when it cannot. Safe on any thread.
     /// </summary>
     private static unsafe Image Decode(byte[] encoded)
     {
         var png = encoded.Length > 8 && encoded[0] == 0x89 && encoded[1] == (byte)'P' && encoded[2] == (byte)'N' && encoded[3] == (byte)'G';
-        var image = Raylib.LoadImageFromMemory(png ? ".png" : ".jpg", encoded);
+        var image = Raylib.LoadImageFromMemory(png ? ".png" : QoiImage.IsQoi(encoded) ? ".qoi" : ".jpg", encoded);
         if (image.Data != null) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         return image;
     }

@@ -118,20 +118,27 @@ public sealed class ArtTests : IDisposable
     public void A_second_start_reads_the_cache_and_an_edited_source_is_drawn_anew()
     {
         var assets = CopyFixtures();
-        using (var first = Host(assets)) first.Context.Resources.Load<SpriteAtlas>("Art/props");
-        var baked = Directory.GetFiles(Path.Combine(_cache, "art"), "*.png");
+        byte[] drawn;
+        using (var first = Host(assets)) drawn = first.Context.Resources.Load<SpriteAtlas>("Art/props")!.Texture.GetPixels();
+        var baked = Directory.GetFiles(Path.Combine(_cache, "art"), "*.qoi");
         Assert.Single(baked);
         var written = File.GetLastWriteTimeUtc(baked[0]);
 
         using (var second = Host(assets))
-            Assert.Equal(3, second.Context.Resources.Load<SpriteAtlas>("Art/props")!.SpriteCount);
+        {
+            var atlas = second.Context.Resources.Load<SpriteAtlas>("Art/props")!;
+            Assert.Equal(3, atlas.SpriteCount);
+            // The cache keeps every pixel as it was drawn, for our decoder and for the window's.
+            Assert.Equal(drawn, atlas.Texture.GetPixels());
+            Assert.Equal(drawn, NativeImage.Decode("qoi", File.ReadAllBytes(baked[0])));
+        }
         Assert.Equal(written, File.GetLastWriteTimeUtc(baked[0]));
 
         File.WriteAllText(Path.Combine(assets, "Art/props/ball.svg"),
             """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 40 20"><rect width="40" height="20" fill="#FFD23F"/></svg>""");
         using var third = Host(assets);
         Assert.Equal(40, third.Context.Resources.Load<Sprite>("Art/props/ball")!.Rect.Width);
-        Assert.Equal(2, Directory.GetFiles(Path.Combine(_cache, "art"), "*.png").Length);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_cache, "art"), "*.qoi").Length);
     }
 
     [Fact]
@@ -174,12 +181,10 @@ public sealed class ArtTests : IDisposable
     [Fact]
     public void Downloaded_pictures_become_textures_whose_size_is_known_before_decoding()
     {
-        using var host = Host();
-        host.Context.Resources.Load<Texture>("Art/solo/ripple");
-        var png = File.ReadAllBytes(Directory.GetFiles(Path.Combine(_cache, "art"), "*.png").Single());
+        var png = File.ReadAllBytes(Path.Combine(TestHost.Fixtures, "Promo/Texture/button.png"));
         var texture = Texture.FromImageBytes(png, "download");
-        Assert.Equal((32, 16), (texture.Width, texture.Height));
-        Assert.Equal(texture.Width * texture.Height * 4, texture.GetPixels().Length);
+        Assert.Equal((4, 2), (texture.Width, texture.Height));
+        Assert.Equal(NativeImage.Decode("png", png), texture.GetPixels());
 
         var e = Assert.Throws<FormatException>(() => Texture.FromImageBytes("<html>not found</html>"u8.ToArray(), "download"));
         Assert.Contains("download", e.Message);

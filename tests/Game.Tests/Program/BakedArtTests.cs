@@ -1,3 +1,6 @@
+using DinoTrek.Engine;
+using DinoTrek.Engine.Tests;
+
 namespace DinoTrek.Game.Tests;
 
 public class BakedArtTests
@@ -21,6 +24,19 @@ public class BakedArtTests
         finally
         {
             Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_picture_the_build_baked_reads_the_same_with_our_decoder_as_with_raylibs()
+    {
+        var baked = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Baked", "art"), "*.qoi");
+        Assert.NotEmpty(baked);
+        foreach (var file in baked)
+        {
+            var bytes = File.ReadAllBytes(file);
+            Assert.True(NativeImage.Decode("qoi", bytes) is { } native && native.AsSpan().SequenceEqual(QoiImage.Decode(bytes)),
+                $"{Path.GetFileName(file)} decodes differently");
         }
     }
 }

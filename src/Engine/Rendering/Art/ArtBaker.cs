@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using SkiaSharp;
 
 namespace DinoTrek.Engine;
 
@@ -15,7 +13,7 @@ namespace DinoTrek.Engine;
 internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
 {
     // Bump when the baked output changes for the same sources.
-    private const string Version = "art-3";
+    private const string Version = "art-4";
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     // Kept for the whole run, past the resource cache being emptied, so that the graphics device's copies stay valid.
@@ -94,12 +92,12 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
     private static Baked? Read(string folder, string key)
     {
         var json = Path.Combine(folder, key + ".json");
-        var png = Path.Combine(folder, key + ".png");
-        if (!File.Exists(json) || !File.Exists(png)) return null;
+        var qoi = Path.Combine(folder, key + ".qoi");
+        if (!File.Exists(json) || !File.Exists(qoi)) return null;
         try
         {
             var record = JsonSerializer.Deserialize<BakeRecord>(File.ReadAllText(json), Json);
-            return record is null ? null : new Baked(record, Texture.FromImageBytes(File.ReadAllBytes(png), record.Name));
+            return record is null ? null : new Baked(record, Texture.FromImageBytes(File.ReadAllBytes(qoi), record.Name));
         }
         catch (Exception e) when (e is IOException or JsonException or FormatException or UnauthorizedAccessException)
         {
@@ -158,15 +156,12 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
         try
         {
             Directory.CreateDirectory(CacheDir);
-            using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-            Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
-            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
             // Write beside, then move: another process starting at the same time never reads half a file.
             var unique = "." + Guid.NewGuid().ToString("N") + ".tmp";
-            var png = Path.Combine(CacheDir, key + ".png");
+            var qoi = Path.Combine(CacheDir, key + ".qoi");
             var json = Path.Combine(CacheDir, key + ".json");
-            File.WriteAllBytes(png + unique, data.ToArray());
-            File.Move(png + unique, png, overwrite: true);
+            File.WriteAllBytes(qoi + unique, QoiImage.Encode(pixels, width, height));
+            File.Move(qoi + unique, qoi, overwrite: true);
             File.WriteAllText(json + unique, JsonSerializer.Serialize(record, Json));
             File.Move(json + unique, json, overwrite: true);
         }

@@ -4,8 +4,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Bakes the art ahead of time, for the build to ship beside the game: every folder of SVG sources as its atlas,
-/// and every single picture a scene or template shows as a texture of its own. The game then reads PNGs instead of
-/// drawing SVGs on a child's first start.
+/// and every single picture a scene or template shows as a texture of its own. The game then reads their pixels
+/// instead of drawing SVGs on a child's first start.
 /// </summary>
 public static partial class ArtPrebake
 {
