@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace DinoTrek.Engine;
 
@@ -10,11 +11,10 @@ namespace DinoTrek.Engine;
 /// The build bakes them into the assets' Baked/ folder, which is read first; anything not found there (an edited
 /// source) is drawn and kept in the cache folder, both under a name made from the sources' content.
 /// </summary>
-internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
+internal sealed partial class ArtBaker(string assetsFolder, string cacheFolder, Log log)
 {
     // Bump when the baked output changes for the same sources.
     private const string Version = "art-4";
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     // Kept for the whole run, past the resource cache being emptied, so that the graphics device's copies stay valid.
     private readonly Dictionary<string, SpriteAtlas?> _atlases = [];
@@ -96,7 +96,7 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
         if (!File.Exists(json) || !File.Exists(qoi)) return null;
         try
         {
-            var record = JsonSerializer.Deserialize<BakeRecord>(File.ReadAllText(json), Json);
+            var record = JsonSerializer.Deserialize(File.ReadAllText(json), BakeJson.Default.BakeRecord);
             return record is null ? null : new Baked(record, Texture.FromImageBytes(File.ReadAllBytes(qoi), record.Name));
         }
         catch (Exception e) when (e is IOException or JsonException or FormatException or UnauthorizedAccessException)
@@ -162,7 +162,7 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
             var json = Path.Combine(CacheDir, key + ".json");
             File.WriteAllBytes(qoi + unique, QoiImage.Encode(pixels, width, height));
             File.Move(qoi + unique, qoi, overwrite: true);
-            File.WriteAllText(json + unique, JsonSerializer.Serialize(record, Json));
+            File.WriteAllText(json + unique, JsonSerializer.Serialize(record, BakeJson.Default.BakeRecord));
             File.Move(json + unique, json, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -198,4 +198,9 @@ internal sealed class ArtBaker(string assetsFolder, string cacheFolder, Log log)
         public bool Error;
         public string Text = "";
     }
+
+    // Written ahead of time, so reading the records at start needs no reflection.
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(BakeRecord))]
+    private sealed partial class BakeJson : JsonSerializerContext;
 }
