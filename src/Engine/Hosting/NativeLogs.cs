@@ -11,7 +11,8 @@ namespace DinoTrek.Engine;
 internal static unsafe class NativeLogs
 {
     private static Log? s_log;
-    private static bool s_muted;
+    // Per thread: the sound device opens on a worker while the window's thread reports its own messages.
+    [ThreadStatic] private static bool s_muted;
     private static int s_thread;
 
     public static void RouteRaylib(Log log)

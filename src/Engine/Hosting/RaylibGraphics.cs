@@ -6,7 +6,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Draws into an off-screen target the size of the window, then shows it; the target can be saved as a picture.
-/// Textures go to the GPU on their first draw; the font is loaded on the first text drawn, after the window exists.
+/// Textures go to the GPU once decoded, at the start of a frame or while the window waits for its first scene, or at
+/// their first draw; the font is loaded on the first text drawn, after the window exists.
 /// </summary>
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -18,6 +19,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     private RenderTexture2D _target;
     private readonly Dictionary<Texture, Texture2D> _uploaded = [];
     private readonly Dictionary<Texture, Task<Image>> _decoding = [];
+    // While the window opens, the load's worker prepares pictures and the window's thread uploads them; only the
+    // window's thread writes _uploaded, so it reads it without the lock.
+    private readonly Lock _gate = new();
     private readonly List<Texture> _ready = [];
     private readonly List<Rect> _clips = [];
     // Read on a worker while the window opens, and by whoever measures text first.
@@ -47,20 +51,38 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginFrame()
     {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        if (w != Width || h != Height || _target.Id == 0)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-            Width = w;
-            Height = h;
-        }
-        _shading.ScreenSize = new Vector2(w, h);
+        FitTarget();
+        _shading.ScreenSize = new Vector2(Width, Height);
         UploadDecoded();
         Raylib.BeginTextureMode(_target);
         // Screen space has y down, which turns every triangle's winding around: draw both faces.
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Sends pictures to the GPU as their decoding finishes until <paramref name="loading"/> is done, so that the
+    /// window's thread is not idle while a worker builds the first scene. The window must be open.
+    /// </summary>
+    public void UploadWhile(Task loading)
+    {
+        FitTarget();
+        // A finished decode waits at most this long; the load's end ends the wait at once. A failed load is the
+        // caller's to report, so the wait itself never throws.
+        var ended = loading.ContinueWith(static _ => { }, TaskContinuationOptions.ExecuteSynchronously);
+        while (!ended.Wait(TimeSpan.FromMilliseconds(2))) UploadDecoded();
+        UploadDecoded();
+    }
+
+    /// <summary>The off-screen target, the size of the window.</summary>
+    private void FitTarget()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w == Width && h == Height && _target.Id != 0) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Width = w;
+        Height = h;
     }
 
     public void SetMaterial(Material? material) => _shading.Bind(material);
@@ -175,29 +197,38 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Starts decoding a packed picture on a worker, so that its first draw only has to send it to the GPU.</summary>
     public void Prepare(Texture texture)
     {
-        if (texture.EncodedBytes is not { } encoded || _uploaded.ContainsKey(texture) || _decoding.ContainsKey(texture)) return;
-        _decoding[texture] = Task.Run(() => Decode(encoded));
+        if (texture.EncodedBytes is not { } encoded) return;
+        lock (_gate)
+        {
+            if (_uploaded.ContainsKey(texture) || _decoding.ContainsKey(texture)) return;
+            _decoding[texture] = Task.Run(() => Decode(encoded));
+        }
     }
 
     private unsafe Texture2D Upload(Texture texture)
     {
         if (_uploaded.TryGetValue(texture, out var uploaded)) return uploaded;
-        var decoded = _decoding.Remove(texture, out var decoding) ? decoding.Result : default;
+        Task<Image>? decoding;
+        lock (_gate) _decoding.Remove(texture, out decoding);
+        var decoded = decoding?.Result ?? default;
         uploaded = decoded.Data is not null ? UploadImage(decoded) : WithImage(texture, Raylib.LoadTextureFromImage);
         // Sprites are drawn at about the size they were baked for (twice the usual screen density, shrunk by half):
         // smoothing between neighbouring pixels is enough, and making mipmaps took a large share of the first draw.
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        _uploaded[texture] = uploaded;
+        lock (_gate) _uploaded[texture] = uploaded;
         return uploaded;
     }
 
     /// <summary>Pictures decoded ahead go to the GPU at the start of a frame, so their pixels are not held twice.</summary>
     private void UploadDecoded()
     {
-        if (_decoding.Count == 0) return;
-        foreach (var (texture, decoding) in _decoding)
-            if (decoding.IsCompleted) _ready.Add(texture);
+        lock (_gate)
+        {
+            if (_decoding.Count == 0) return;
+            foreach (var (texture, decoding) in _decoding)
+                if (decoding.IsCompleted) _ready.Add(texture);
+        }
         foreach (var texture in _ready) Upload(texture);
         _ready.Clear();
     }

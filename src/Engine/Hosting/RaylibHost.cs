@@ -57,8 +57,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>
     /// Opens the window, or explains why it cannot and returns null. <paramref name="icon"/> is the sprite the window
     /// shows as its picture ("Art/icon/icon"). While the window opens, workers make the engine, read the icon, draw the
-    /// font's glyphs and run <paramref name="load"/> (making the first scene, say), so that the first frame comes
-    /// sooner; the load must not draw or play. What it returned is <see cref="Loaded"/>.
+    /// font's glyphs, open the sound device and run <paramref name="load"/> (making the first scene, say), so that the
+    /// first frame comes sooner; the load must not draw or play, and the pictures it prepares go to the GPU as soon as
+    /// the window is open. What it returned is <see cref="Loaded"/>.
     /// </summary>
     public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null,
         string? icon = null, Func<EngineContext, bool>? load = null)
@@ -66,7 +67,7 @@ public sealed class RaylibHost : IDisposable
         // raylib crashes instead of failing when there is no display to open a window on.
         using var display = ConnectDisplay(out problem);
         if (problem is not null) return null;
-        // The window's thread and the workers share only the log; the graphics belong to the load until the window is open.
+        // The window's thread and the workers share the log, and the pictures the load prepares (under the graphics' lock).
         var log = new Log(options.LogSink);
         NativeLogs.RouteRaylib(log);
         var graphics = new RaylibGraphics { Log = log };
@@ -74,24 +75,29 @@ public sealed class RaylibHost : IDisposable
         _ = Task.Run(MemberAccess.WarmUp);
         var loading = Task.Run(() => Load(options, log, graphics, load));
         var picture = Task.Run(() => icon is null ? default : WindowIcon.Read(options, log, icon));
+        // The sound device needs no window: it opens beside it.
+        var sound = Task.Run(() => RaylibAudioOutput.Open(log));
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync);
         Raylib.InitWindow(1024, 768, title);
-        var audio = Raylib.IsWindowReady() ? RaylibAudioOutput.Open(log) : null;
+        var opened = Raylib.IsWindowReady();
+        var audio = sound.GetAwaiter().GetResult();
         Loading loaded;
         try
         {
+            if (opened) graphics.UploadWhile(loading);
             loaded = loading.GetAwaiter().GetResult();
         }
-        catch when (audio is not null)
+        catch
         {
             audio.Dispose();
             graphics.Dispose();
-            Raylib.CloseWindow();
+            if (opened) Raylib.CloseWindow();
             throw;
         }
-        if (audio is null)
+        if (!opened)
         {
+            audio.Dispose();
             picture.Result.Dispose();
             problem = "the window could not be opened";
             return null;
