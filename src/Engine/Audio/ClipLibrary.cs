@@ -3,10 +3,10 @@ using System.Collections.Concurrent;
 namespace DinoTrek.Engine;
 
 /// <summary>
-/// The synthesised sound clips of one context, each made once per run: a level load that empties the resource
-/// cache does not make them again. When asked to, it synthesises every clip on a worker thread as soon as the
-/// engine starts, so that no frame waits for a sound's first use. Synthesis is deterministic, so which thread made
-/// a clip does not change it.
+/// The synthesised sound clips of one context, each made once per run, or read as the build baked it: a level load
+/// that empties the resource cache does not make them again. When asked to, it makes every clip on worker threads
+/// as soon as the engine starts, so that no frame waits for a sound's first use. Synthesis is deterministic, so
+/// which thread made a clip does not change it.
 /// </summary>
 internal sealed class ClipLibrary(EngineContext context)
 {
@@ -14,6 +14,7 @@ internal sealed class ClipLibrary(EngineContext context)
 
     private readonly ConcurrentDictionary<string, Lazy<Made>> _clips = new();
     private readonly HashSet<string> _reported = [];
+    private readonly string _baked = BakedClips.Folder(context.Options.AssetsFolder);
 
     /// <summary>The loader behind <c>Resources.Load&lt;AudioClip&gt;("Audios/NAME")</c>; a bad definition is logged once and gives nothing.</summary>
     public AudioClip? Load(string path)
@@ -49,7 +50,11 @@ internal sealed class ClipLibrary(EngineContext context)
         if (!File.Exists(file)) return new Made(null, null);
         try
         {
-            return new Made(ClipSynthesizer.Render(SoundDefinition.Parse(File.ReadAllText(file), "Resources/" + path + ".sound"), Path.GetFileName(path)), null);
+            var definition = File.ReadAllText(file);
+            var name = Path.GetFileName(path);
+            var clip = BakedClips.Read(_baked, name, definition)
+                ?? ClipSynthesizer.Render(SoundDefinition.Parse(definition, "Resources/" + path + ".sound"), name);
+            return new Made(clip, null);
         }
         catch (SoundFormatException e)
         {

@@ -1,9 +1,9 @@
 using DinoTrek.Engine;
 
 const string usage = """
-    usage: ArtPrebaker --assets DIR --out DIR
-      --assets DIR   the assets folder whose Art/ is baked
-      --out DIR      where the baked art goes (its art/ folder is replaced)
+    usage: Prebaker --assets DIR --out DIR
+      --assets DIR   the assets folder whose Art/ and Resources/Audios/ are baked
+      --out DIR      where the baked art and sounds go (its art/ and audio/ folders are replaced)
     """;
 
 string? assets = null, output = null;
@@ -25,10 +25,12 @@ if (assets is null || output is null || !Directory.Exists(Path.Combine(assets, "
     return 2;
 }
 var problems = 0;
-var baked = ArtPrebake.Run(assets, output, line =>
+void Report(string line)
 {
-    if (line.StartsWith("error:", StringComparison.Ordinal)) problems++;
+    if (line.StartsWith("error:", StringComparison.Ordinal)) Interlocked.Increment(ref problems);
     Console.Error.WriteLine(line);
-});
-Console.WriteLine($"{baked} pictures baked");
+}
+var pictures = ArtPrebake.Run(assets, output, Report);
+var clips = BakedClips.BakeAll(assets, output, Report);
+Console.WriteLine($"{pictures} pictures and {clips} sounds baked");
 return problems == 0 ? 0 : 1;
