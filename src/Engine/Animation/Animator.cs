@@ -44,6 +44,10 @@ public sealed class Animator : Behaviour, IAnimated
     {
         Context.System<AnimationSystem>().Add(this);
         Restart();
+        // While the scene loads (the first one on a worker, beside the opening window), not in its first frame.
+        var access = Context.System<MemberAccess>();
+        foreach (var p in _layers)
+            if (p.State >= 0 && p.Current.Clip is { } clip) access.Prepare(clip);
     }
 
     protected internal override void OnDisable() => Context.System<AnimationSystem>().Remove(this);

@@ -27,6 +27,22 @@ internal sealed class MemberAccess : EngineSystem
     }
 
     /// <summary>
+    /// Compiles what the clip's curves will need ahead of its first play, by the component types they name; a member
+    /// that cannot be found is left for the clip's binding to report.
+    /// </summary>
+    public void Prepare(AnimationClip clip)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            if (ComponentTypes.Find(Context, curve.Component) is not { } type) continue;
+            FloatSetter(type, curve.Property);
+            FloatPathGetter(type, curve.Property);
+        }
+        foreach (var curve in clip.ObjectCurves)
+            if (ComponentTypes.Find(Context, curve.Component) is { } type) ReferenceSetter(type, curve.Property);
+    }
+
+    /// <summary>
     /// A setter taking a number for "Member" (a float, double, int or bool member) or "Member.C" (one channel of a
     /// vector or colour member: X, Y, Z, W or R, G, B, A); null when the type has no such member.
     /// </summary>
