@@ -57,9 +57,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>
     /// Opens the window, or explains why it cannot and returns null. <paramref name="icon"/> is the sprite the window
     /// shows as its picture ("Art/icon/icon"). While the window opens, workers make the engine, read the icon, draw the
-    /// font's glyphs, open the sound device and run <paramref name="load"/> (making the first scene, say), so that the
-    /// first frame comes sooner; the load must not draw or play, and the pictures it prepares go to the GPU as soon as
-    /// the window is open. What it returned is <see cref="Loaded"/>.
+    /// font's glyphs, open the sound device, load the libraries the first frame's code would wait for and run
+    /// <paramref name="load"/> (making the first scene, say), so that the first frame comes sooner; the load must not
+    /// draw or play, and the pictures it prepares go to the GPU as soon as the window is open. What it returned is
+    /// <see cref="Loaded"/>.
     /// </summary>
     public static RaylibHost? Open(EngineOptions options, string title, out string? problem, float? fixedStep = null,
         string? icon = null, Func<EngineContext, bool>? load = null)
@@ -73,6 +74,7 @@ public sealed class RaylibHost : IDisposable
         var graphics = new RaylibGraphics { Log = log };
         graphics.PrepareFont();
         _ = Task.Run(MemberAccess.WarmUp);
+        _ = Task.Run(Device.WarmUp);
         var loading = Task.Run(() => Load(options, log, graphics, load));
         var picture = Task.Run(() => icon is null ? default : WindowIcon.Read(options, log, icon));
         // The sound device needs no window: it opens beside it.

@@ -24,6 +24,12 @@ public sealed class Device
     public NetworkReachability InternetReachability =>
         (Online ?? Probe()) ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
+    /// <summary>
+    /// Asks the machine once and forgets the answer: the first probe in a process loads the network library, which
+    /// takes longer than the rest together; the window host has it done on a worker while the window opens.
+    /// </summary>
+    internal static void WarmUp() => Probe();
+
     private static bool Probe()
     {
         try
