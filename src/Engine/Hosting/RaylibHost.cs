@@ -76,7 +76,7 @@ public sealed class RaylibHost : IDisposable
         _ = Task.Run(MemberAccess.WarmUp);
         _ = Task.Run(Device.WarmUp);
         var loading = Task.Run(() => Load(options, log, graphics, load));
-        var picture = Task.Run(() => icon is null ? default : WindowIcon.Read(options, log, icon));
+        var picture = Task.Run(() => icon is null ? new WindowIcon() : WindowIcon.Read(options, log, icon));
         // The sound device needs no window: it opens beside it.
         var sound = Task.Run(() => RaylibAudioOutput.Open(log));
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
@@ -116,7 +116,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What the load given to <see cref="Open"/> returned; true when there was none.</summary>
     public bool Loaded { get; private init; }
 
-    private readonly record struct Loading(EngineContext Context, bool Done);
+    // A class: a task of a struct of ours would be compiled as the game starts.
+    private sealed record Loading(EngineContext Context, bool Done);
 
     private static Loading Load(EngineOptions options, Log log, RaylibGraphics graphics, Func<EngineContext, bool>? load)
     {

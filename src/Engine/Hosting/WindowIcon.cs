@@ -2,8 +2,11 @@ using Raylib_cs;
 
 namespace DinoTrek.Engine;
 
-/// <summary>The window's picture, cut from a sprite's baked atlas; it needs no window until it is shown.</summary>
-internal struct WindowIcon
+/// <summary>
+/// The window's picture, cut from a sprite's baked atlas; it needs no window until it is shown. A class: a task of a
+/// struct of ours is compiled as the game starts, while the runtime ships tasks of classes ready-made.
+/// </summary>
+internal sealed class WindowIcon
 {
     private Image _picture;
 
@@ -18,7 +21,7 @@ internal struct WindowIcon
         if (art?.GetSprite(path[(cut + 1)..]) is not { } sprite)
         {
             log.Warning($"window: no icon at {path}");
-            return default;
+            return new();
         }
         var area = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
         try
@@ -28,7 +31,7 @@ internal struct WindowIcon
         catch (FormatException e)
         {
             log.Warning($"window: no icon from {path} ({e.Message})");
-            return default;
+            return new();
         }
     }
 
