@@ -69,7 +69,8 @@ public sealed class Preferences
             MergeWhatOthersWrote();
             var obj = new JsonObject();
             foreach (var (k, v) in _values) obj[k] = v.DeepClone();
-            // Straight through a writer: the serializer would first build its reflection cache, a large share of the first start.
+            // Straight through a writer: the serializer would first build its reflection cache, a large share of the
+            // first start.
             using (var file = File.Create(tmp))
             using (var writer = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
                 obj.WriteTo(writer);

@@ -36,13 +36,13 @@ public class BakedClipTests
         var read = Load(assets.Path, "chime").Clip!;
         Assert.Equal(synthesised.Samples, read.Samples);
         Assert.Equal((synthesised.Channels, synthesised.SampleRate, synthesised.SeamlessLoop), (read.Channels, read.SampleRate, read.SeamlessLoop));
+        Assert.Equal("chime", read.Name);
         // And it is the file that answers, not the synthesiser: a sample changed in it comes back.
         var file = Assert.Single(BakedFiles(assets));
         var bytes = File.ReadAllBytes(file);
         BitConverter.GetBytes(0.5f).CopyTo(bytes, bytes.Length - 4);
         File.WriteAllBytes(file, bytes);
         Assert.Equal(0.5f, Load(assets.Path, "chime").Clip!.Samples[^1]);
-        Assert.Equal("chime", read.Name);
     }
 
     public static TheoryData<string, Action<string>> Stale => new()
