@@ -25,8 +25,8 @@ internal sealed class ClipLibrary(EngineContext context)
     }
 
     /// <summary>
-    /// Starts synthesising every clip under Resources/Audios on a few workers, the longest definitions (the tunes, which
-    /// take the longest and start with the first scene) first; a clip asked for before its turn is made where it is asked.
+    /// Starts making every clip under Resources/Audios on a few workers, the longest definitions (the tunes, which take
+    /// the longest and start with the first scene) first; a clip asked for before its turn is made where it is asked.
     /// </summary>
     public void PrepareAll()
     {

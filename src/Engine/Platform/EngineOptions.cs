@@ -17,7 +17,10 @@ public sealed record EngineOptions
     public bool? Online { get; init; }
     public Action<string>? LogSink { get; init; }
     public bool RethrowExceptions { get; init; }
-    /// <summary>Synthesise every sound clip on a worker as the engine starts, instead of on each clip's first use.</summary>
+    /// <summary>
+    /// Make every sound clip on workers as the engine starts (read as the build baked it, or synthesised), instead of
+    /// on each clip's first use.
+    /// </summary>
     public bool SynthesizeSoundsEarly { get; init; }
     /// <summary>Assemblies searched for component types named in scene files.</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];
