@@ -71,18 +71,17 @@ public sealed class RaylibHost : IDisposable
         // The window's thread and the workers share the log, and the pictures the load prepares (under the graphics' lock).
         var log = new Log(options.LogSink);
         NativeLogs.RouteRaylib(log);
-        var graphics = new RaylibGraphics { Log = log };
-        graphics.PrepareFont();
-        _ = Task.Run(MemberAccess.WarmUp);
-        _ = Task.Run(Device.WarmUp);
-        var loading = Task.Run(() => Load(options, log, graphics, load));
-        var picture = Task.Run(() => icon is null ? new WindowIcon() : WindowIcon.Read(options, log, icon));
-        // The sound device needs no window: it opens beside it.
-        var sound = Task.Run(() => RaylibAudioOutput.Open(log));
+        // Starting the workers takes a few milliseconds (the first task starts the thread pool), so a thread of its
+        // own starts them and the window starts opening at once.
+        Workers? workers = null;
+        var starter = new Thread(() => workers = Workers.Start(options, log, icon, load)) { Name = "Start workers" };
+        starter.Start();
         var vsync = fixedStep is null ? ConfigFlags.VSyncHint : 0;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync);
         Raylib.InitWindow(1024, 768, title);
         var opened = Raylib.IsWindowReady();
+        starter.Join();
+        var (graphics, loading, picture, sound) = workers!;
         var audio = sound.GetAwaiter().GetResult();
         Loading loaded;
         try
@@ -118,6 +117,23 @@ public sealed class RaylibHost : IDisposable
 
     // A class: a task of a struct of ours would be compiled as the game starts.
     private sealed record Loading(EngineContext Context, bool Done);
+
+    /// <summary>What runs while the window opens.</summary>
+    private sealed record Workers(RaylibGraphics Graphics, Task<Loading> Loading, Task<WindowIcon> Picture, Task<IAudioOutput> Sound)
+    {
+        public static Workers Start(EngineOptions options, Log log, string? icon, Func<EngineContext, bool>? load)
+        {
+            var graphics = new RaylibGraphics { Log = log };
+            graphics.PrepareFont();
+            _ = Task.Run(MemberAccess.WarmUp);
+            _ = Task.Run(Device.WarmUp);
+            return new Workers(graphics,
+                Task.Run(() => Load(options, log, graphics, load)),
+                Task.Run(() => icon is null ? new WindowIcon() : WindowIcon.Read(options, log, icon)),
+                // The sound device needs no window: it opens beside it.
+                Task.Run(() => RaylibAudioOutput.Open(log)));
+        }
+    }
 
     private static Loading Load(EngineOptions options, Log log, RaylibGraphics graphics, Func<EngineContext, bool>? load)
     {
