@@ -5,26 +5,40 @@ namespace DinoTrek.Engine;
 /// Filtering and mipmaps read a little past a picture's edge; with the ring they read the picture's own colours, so
 /// tiles laid edge to edge meet cleanly instead of showing a line of whatever lay beside them in the texture.
 /// </summary>
-internal static class AtlasPacker
+public static class AtlasPacker
 {
     // Wide enough for the second mipmap level (art shown at a quarter of its size) to read only the ring.
     private const int Ring = 8;
-    private const int MaxWidth = 4096;
+    // Every GPU the game runs on takes textures this large.
+    private const int MaxSide = 4096;
+    // Shelf widths tried, this far apart: packing is cheap, and finer steps hardly shrink a texture.
+    private const int WidthStep = 8;
 
-    /// <summary>The top-left corner of each picture, inside its ring, and the texture's size.</summary>
+    /// <summary>
+    /// The top-left corner of each picture, inside its ring, and the texture's size: of the shelf widths tried, the
+    /// one whose texture has the fewest pixels, since every pixel is decoded, sent to the GPU and held there.
+    /// </summary>
     public static (int X, int Y)[] Pack(IReadOnlyList<(int Width, int Height)> sizes, out int width, out int height)
     {
         var cells = sizes.Select(s => (Width: s.Width + 2 * Ring, Height: s.Height + 2 * Ring)).ToArray();
-        var area = 0L;
-        var widest = 1;
-        foreach (var (w, h) in cells)
-        {
-            area += (long)w * h;
-            widest = Math.Max(widest, w);
-        }
-        var shelfWidth = Math.Max(widest, Math.Min(MaxWidth, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Ceiling(Math.Sqrt(area * 1.25)))));
-
+        var widest = cells.Length == 0 ? 1 : cells.Max(c => c.Width);
         var order = Enumerable.Range(0, cells.Length).OrderByDescending(i => cells[i].Height).ThenBy(i => i).ToArray();
+        (int X, int Y)[]? best = null;
+        width = height = 0;
+        for (var shelfWidth = widest; best is null || shelfWidth <= MaxSide; shelfWidth += WidthStep)
+        {
+            var places = Shelve(cells, order, shelfWidth, out var w, out var h);
+            // Too tall for a GPU: wider shelves come next. Pictures that no shelf within the widest side can hold
+            // keep the first packing past it, however tall.
+            if (h > MaxSide && shelfWidth < MaxSide) continue;
+            if (best is not null && (long)w * h >= (long)width * height) continue;
+            (best, width, height) = (places, w, h);
+        }
+        return best;
+    }
+
+    private static (int X, int Y)[] Shelve((int Width, int Height)[] cells, int[] order, int shelfWidth, out int width, out int height)
+    {
         var places = new (int X, int Y)[cells.Length];
         int x = 0, y = 0, shelf = 0, used = 1;
         foreach (var i in order)
@@ -48,7 +62,7 @@ internal static class AtlasPacker
     }
 
     /// <summary>Copies a picture to its place in the texture and fills its ring with copies of its nearest edge pixels.</summary>
-    public static void Place(byte[] atlas, int atlasWidth, SvgRaster picture, int x, int y)
+    internal static void Place(byte[] atlas, int atlasWidth, SvgRaster picture, int x, int y)
     {
         var (w, h) = (picture.Width, picture.Height);
         for (var row = -Ring; row < h + Ring; row++)
