@@ -80,9 +80,30 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         var h = Raylib.GetScreenHeight();
         if (w == Width && h == Height && _target.Id != 0) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
+        _target = LoadColourTarget(w, h);
         Width = w;
         Height = h;
+    }
+
+    /// <summary>
+    /// A target with colour only: flat drawing never tests depth, and raylib's own target would have the GPU make,
+    /// clear and hold a depth buffer the size of the window as well.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D
+        {
+            Id = Rlgl.LoadFramebuffer(),
+            Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            },
+        };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     public void SetMaterial(Material? material) => _shading.Bind(material);
