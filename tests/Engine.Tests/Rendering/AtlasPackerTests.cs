@@ -6,7 +6,7 @@ public class AtlasPackerTests
 
     public static TheoryData<string, (int Width, int Height)[]> Sets => new()
     {
-        // Two tall maps and the small props of a title screen: a square-ish shelf left a third of it empty.
+        // Two tall maps and the small props of a title screen: a square-ish shelf left nearly a fifth of it empty.
         { "two maps and props", [(1280, 1536), (1280, 1536), (1160, 380), (300, 300), (120, 60), (170, 430), (260, 420), (240, 300)] },
         { "one wide backdrop and islands", [(3072, 1536), (320, 324), (320, 324), (320, 324), (320, 324), (320, 324)] },
         { "many equal tiles", [.. Enumerable.Repeat((200, 120), 37)] },
