@@ -20,11 +20,17 @@ public static class TestHost
         ComponentAssemblies = [typeof(TestHost).Assembly],
     });
 
+    /// <summary>Skips the calling test, so it is reported as not run, when no window can be opened here.</summary>
+    public static void NeedDisplay()
+    {
+        var problem = RaylibHost.DisplayProblem;
+        Skip.If(problem is not null, problem);
+    }
+
     /// <summary>A real window over the test fixtures; skips the calling test when there is no display to open one on.</summary>
     public static RaylibHost OpenWindow(string title, string? prefsFolder = null, Func<EngineContext, bool>? load = null)
     {
-        var display = RaylibHost.DisplayProblem;
-        Skip.If(display is not null, display);
+        NeedDisplay();
         return RaylibHost.Open(new EngineOptions
         {
             AssetsFolder = Fixtures,

@@ -13,8 +13,7 @@ public class RealSoundTests
     [SkippableFact]
     public void Button_press_through_the_window_reaches_the_sound_device()
     {
-        var display = RaylibHost.DisplayProblem;
-        Skip.If(display is not null, display);
+        TestHost.NeedDisplay();
         Skip.IfNot(Run("pactl", "info"), "no sound server is running (pactl info fails)");
         var capture = Path.Combine(Directory.CreateTempSubdirectory("dinotrek-sound-").FullName, "capture.raw");
         using var recorder = Process.Start(new ProcessStartInfo("sh", ["-c", $"exec parec -d @DEFAULT_MONITOR@ --format=s16le --channels=1 --rate=44100 --raw --latency-msec=20 > '{capture}'"]))!;
