@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.NetworkInformation;
 
 namespace DinoTrek.Engine;
@@ -8,7 +9,7 @@ public sealed class Device
     internal Device(EngineOptions options)
     {
         Platform = options.Platform;
-        Language = ParseLanguage(options.Language ?? FromEnvironment());
+        Language = ParseLanguage(options.Language ?? LanguageCode(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
         Online = options.Online;
     }
 
@@ -42,22 +43,31 @@ public sealed class Device
         }
     }
 
-    private static string FromEnvironment()
+    /// <summary>
+    /// The locale variables, where the system sets them (Linux and the BSDs); otherwise the user's display language,
+    /// which is how Windows and macOS tell it to a program started from the desktop.
+    /// </summary>
+    public static string LanguageCode(Func<string, string?> variable, CultureInfo display)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } v && v != "C" && v != "POSIX") return v;
-        return "en";
+            if (variable(name) is { Length: > 0 } v && v != "C" && v != "POSIX") return v;
+        return display.Name is { Length: > 0 } culture ? culture : "en";
     }
 
-    /// <summary>Maps "zh-Hans", "zh_CN.UTF-8", "ja" … to a language.</summary>
+    /// <summary>Maps "zh-Hans", "zh_CN.UTF-8", "zh-Hant-TW", "ja" … to a language.</summary>
     public static SystemLanguage ParseLanguage(string code)
     {
-        var c = code.Split('.', '@')[0].Replace('_', '-').ToLowerInvariant();
-        if (c is "zh-hans" or "zh-cn" or "zh-sg") return SystemLanguage.ChineseSimplified;
-        if (c is "zh-hant" or "zh-tw" or "zh-hk" or "zh-mo") return SystemLanguage.ChineseTraditional;
-        return c.Split('-')[0] switch
+        var parts = code.Split('.', '@')[0].Replace('_', '-').ToLowerInvariant().Split('-');
+        var region = parts.Length > 1 ? parts[^1] : "";
+        // The script, where the code names one, says more than the region: Hong Kong can be written in either.
+        if (parts[0] == "zh")
+            return parts.Contains("hant") ? SystemLanguage.ChineseTraditional
+                : parts.Contains("hans") ? SystemLanguage.ChineseSimplified
+                : region is "tw" or "hk" or "mo" ? SystemLanguage.ChineseTraditional
+                : region is "cn" or "sg" ? SystemLanguage.ChineseSimplified
+                : SystemLanguage.Chinese;
+        return parts[0] switch
         {
-            "zh" => SystemLanguage.Chinese,
             "en" => SystemLanguage.English,
             "ja" => SystemLanguage.Japanese,
             "ko" => SystemLanguage.Korean,

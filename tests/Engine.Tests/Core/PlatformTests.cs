@@ -10,12 +10,24 @@ public class PlatformTests
     [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
     [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
     [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hant-TW", SystemLanguage.ChineseTraditional)] // macOS names the script
+    [InlineData("zh-Hans-CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-Hans-HK", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-HK", SystemLanguage.ChineseTraditional)]
     [InlineData("zh", SystemLanguage.Chinese)]
     [InlineData("en_GB.UTF-8", SystemLanguage.English)]
     [InlineData("ja", SystemLanguage.Japanese)]
     [InlineData("xx", SystemLanguage.Unknown)]
     public void Language_codes_map_to_system_languages(string code, SystemLanguage expected) =>
         Assert.Equal(expected, Device.ParseLanguage(code));
+
+    [Theory]
+    [InlineData(null, "zh-CN", "zh-CN")] // Windows and macOS set no locale variables for a desktop program
+    [InlineData("C", "zh-TW", "zh-TW")]
+    [InlineData("ja_JP.UTF-8", "zh-CN", "ja_JP.UTF-8")]
+    [InlineData(null, "", "en")]
+    public void The_language_comes_from_the_locale_variables_then_the_display_language(string? lang, string display, string expected) =>
+        Assert.Equal(expected, Device.LanguageCode(name => name == "LANG" ? lang : null, new System.Globalization.CultureInfo(display)));
 
     [Fact]
     public void A_failing_component_is_logged_with_its_path_and_switched_off_while_the_frame_goes_on()
