@@ -5,7 +5,7 @@ namespace DinoTrek.Engine;
 /// <summary>
 /// The synthesised sound clips of one context, each made once per run, or read as the build baked it: a level load
 /// that empties the resource cache does not make them again. When asked to, it makes every clip on worker threads
-/// as soon as the engine starts, so that no frame waits for a sound's first use. Synthesis is deterministic, so
+/// once the first scene is loaded, so that no later frame waits for a sound's first use. Synthesis is deterministic, so
 /// which thread made a clip does not change it.
 /// </summary>
 internal sealed class ClipLibrary(EngineContext context)

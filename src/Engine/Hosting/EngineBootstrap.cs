@@ -33,7 +33,13 @@ internal static class EngineBootstrap
 
         var clips = new ClipLibrary(context);
         context.Resources.RegisterLoader(clips.Load);
-        if (options.SynthesizeSoundsEarly) clips.PrepareAll();
+        // Once the first scene is made, not beside it: on a machine of two cores the game's other sounds slowed it.
+        if (options.SynthesizeSoundsEarly) context.Scenes.SceneLoaded += PrepareOnce;
+        void PrepareOnce(string scene)
+        {
+            context.Scenes.SceneLoaded -= PrepareOnce;
+            clips.PrepareAll();
+        }
         AnimationSystem.RegisterLoaders(context);
         context.System<ArtLibrary>().RegisterLoaders();
         context.System<Shaders>().RegisterLoaders();

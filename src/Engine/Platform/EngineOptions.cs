@@ -18,8 +18,8 @@ public sealed record EngineOptions
     public Action<string>? LogSink { get; init; }
     public bool RethrowExceptions { get; init; }
     /// <summary>
-    /// Make every sound clip on workers as the engine starts (read as the build baked it, or synthesised), instead of
-    /// on each clip's first use.
+    /// Make every sound clip on workers once the first scene is loaded (read as the build baked it, or synthesised),
+    /// instead of on each clip's first use.
     /// </summary>
     public bool SynthesizeSoundsEarly { get; init; }
     /// <summary>Assemblies searched for component types named in scene files.</summary>

@@ -134,15 +134,18 @@ public class SynthesizerTests
             var audios = Directory.CreateDirectory(Path.Combine(assets.FullName, "Resources", "Audios")).FullName;
             File.WriteAllText(Path.Combine(audios, "hum.sound"), "tone 220 for 0.3 release 0.05");
             File.WriteAllText(Path.Combine(audios, "broken.sound"), "tone sideways");
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(assets.FullName, "Scenes")).FullName, "start.json"), """{ "objects": [] }""");
             AudioClip? Load(bool early, string name, out IReadOnlyList<string> log)
             {
                 using var host = new HeadlessHost(new EngineOptions { AssetsFolder = assets.FullName, RethrowExceptions = true, SynthesizeSoundsEarly = early });
+                // The early clips are started once the first scene is loaded.
+                Assert.True(host.Context.Scenes.LoadNow("start"));
                 log = host.LogLines;
                 return host.Context.Resources.Load<AudioClip>("Audios/" + name);
             }
 
             Assert.Equal(Load(false, "hum", out _)!.Samples, Load(true, "hum", out var quiet)!.Samples);
-            Assert.Empty(quiet);
+            Assert.Equal(["info: scene loaded: start"], quiet);
             Assert.Null(Load(true, "broken", out var log));
             Assert.Single(log, l => l.StartsWith("error:") && l.Contains("broken.sound"));
         }
