@@ -64,7 +64,9 @@ internal sealed class ClipBinding
                 context.Log.Warning($"{where}: {curve.Component} has no asset member '{curve.Property}'");
                 continue;
             }
-            var keys = curve.Keys.Select(k => (k.Time, Load(context, valueType, k.Asset, where))).ToArray();
+            // A loop, not a query: a query over these pairs is compiled in the first frame that binds a clip.
+            var keys = new (float Time, object? Asset)[curve.Keys.Count];
+            for (var i = 0; i < keys.Length; i++) keys[i] = (curve.Keys[i].Time, Load(context, valueType, curve.Keys[i].Asset, where));
             objects.Add(new ObjectTrack(holder, target, set, keys));
         }
         _objects = [.. objects];

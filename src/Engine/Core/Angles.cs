@@ -11,6 +11,12 @@ public static class Angles
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
+    /// <summary>
+    /// Turns one throwaway vector. The vector maths behind rotations is compiled as the game starts, since the
+    /// ahead-of-time code assumes an older processor; the window host has that done on a worker, not in the first frame.
+    /// </summary>
+    internal static void WarmUp() => _ = Vector3.Transform(Vector3.UnitX, FromEuler(new Vector3(10, 20, 30)));
+
     public static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Deg2Rad);
 
     public static Vector3 ToEuler(Quaternion q)

@@ -124,14 +124,17 @@ public sealed class RaylibHost : IDisposable
         public static Workers Start(EngineOptions options, Log log, string? icon, Func<EngineContext, bool>? load)
         {
             var graphics = new RaylibGraphics { Log = log };
+            // Queued by how soon they are waited for: on two cores the pool starts with two threads, and a load
+            // queued behind the warm-ups started a quarter of the way into the opening of the window.
+            var loading = Task.Run(() => Load(options, log, graphics, load));
+            // The sound device needs no window: it opens beside it.
+            var sound = Task.Run(() => RaylibAudioOutput.Open(log));
+            var picture = Task.Run(() => icon is null ? new WindowIcon() : WindowIcon.Read(options, log, icon));
             graphics.PrepareFont();
             _ = Task.Run(MemberAccess.WarmUp);
             _ = Task.Run(Device.WarmUp);
-            return new Workers(graphics,
-                Task.Run(() => Load(options, log, graphics, load)),
-                Task.Run(() => icon is null ? new WindowIcon() : WindowIcon.Read(options, log, icon)),
-                // The sound device needs no window: it opens beside it.
-                Task.Run(() => RaylibAudioOutput.Open(log)));
+            _ = Task.Run(Angles.WarmUp);
+            return new Workers(graphics, loading, picture, sound);
         }
     }
 
