@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Numerics;
 
 namespace DinoTrek.Engine;
@@ -12,10 +13,32 @@ public static class Angles
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
     /// <summary>
-    /// Turns one throwaway vector. The vector maths behind rotations is compiled as the game starts, since the
-    /// ahead-of-time code assumes an older processor; the window host has that done on a worker, not in the first frame.
+    /// Makes one throwaway rotation in compiled code, as an animation's compiled setters make theirs. The vector maths
+    /// behind rotations is compiled as the game starts, since the ahead-of-time code assumes an older processor; the
+    /// window host has that done on a worker, not in the first frame.
     /// </summary>
-    internal static void WarmUp() => _ = Vector3.Transform(Vector3.UnitX, FromEuler(new Vector3(10, 20, 30)));
+    internal static void WarmUp()
+    {
+        var degrees = Expression.Parameter(typeof(Vector3));
+        var turn = Expression.Lambda<Func<Vector3, Quaternion>>(Expression.Call(typeof(Angles).GetMethod(nameof(FromEuler))!, degrees), degrees).Compile();
+        _ = turn(new Vector3(10, 20, 30));
+    }
+
+    /// <summary>
+    /// <paramref name="v"/> turned by <paramref name="q"/>, in plain arithmetic: the library's own turn is compiled
+    /// again as the game starts, in every method it is inlined into, for the same reason as above.
+    /// </summary>
+    public static Vector3 Turn(Vector3 v, Quaternion q)
+    {
+        // q v q*, which also scales by the square of a quaternion that is not of unit length, as the library does.
+        var along = 2f * (q.X * v.X + q.Y * v.Y + q.Z * v.Z);
+        var keep = q.W * q.W - (q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+        var w2 = 2f * q.W;
+        return new Vector3(
+            v.X * keep + q.X * along + (q.Y * v.Z - q.Z * v.Y) * w2,
+            v.Y * keep + q.Y * along + (q.Z * v.X - q.X * v.Z) * w2,
+            v.Z * keep + q.Z * along + (q.X * v.Y - q.Y * v.X) * w2);
+    }
 
     public static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Deg2Rad);
 

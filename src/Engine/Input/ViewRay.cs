@@ -22,7 +22,7 @@ public readonly record struct ViewRay(Vector3 Origin, Vector3 Direction)
     /// <summary>The plane through a point whose normal faces back along the given camera rotation.</summary>
     public static Plane FacingCamera(Vector3 through, Quaternion cameraRotation)
     {
-        var normal = Vector3.Transform(-Vector3.UnitZ, cameraRotation);
+        var normal = Angles.Turn(-Vector3.UnitZ, cameraRotation);
         return new Plane(normal, -Vector3.Dot(normal, through));
     }
 }

@@ -109,7 +109,7 @@ internal sealed class TweenRun(SceneObject target, TweenOp op, string where)
                 break;
             case TweenOp.MoveBy:
                 _from = tr.Position;
-                _to = _from + Vector3.Transform(Axes(Goal ?? Vector3.Zero), tr.Rotation);
+                _to = _from + tr.TransformDirection(Axes(Goal ?? Vector3.Zero));
                 break;
             case TweenOp.MoveAdd:
                 _from = tr.Position;

@@ -20,6 +20,6 @@ public readonly record struct PointerCamera(UiRoot? Ui, Camera? World)
     {
         var p = ScreenToWorld(screen);
         var eyeZ = World.IsAlive() ? World!.Transform.Position.Z : p.Z - 1000;
-        return new ViewRay(p with { Z = eyeZ }, Vector3.Transform(Vector3.UnitZ, Rotation));
+        return new ViewRay(p with { Z = eyeZ }, Angles.Turn(Vector3.UnitZ, Rotation));
     }
 }

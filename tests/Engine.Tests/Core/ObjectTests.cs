@@ -52,6 +52,20 @@ public class ObjectTests
         Near(new Vector3(MathF.Cos(read * Angles.Deg2Rad), MathF.Sin(read * Angles.Deg2Rad), 0), t.Right);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 90f)]
+    [InlineData(30f, -45f, 200f)]
+    [InlineData(-170f, 80f, 5f)]
+    [InlineData(90f, 90f, 90f)]
+    public void A_turn_moves_every_axis_as_the_library_turns_it(float x, float y, float z)
+    {
+        var q = Angles.FromEuler(new Vector3(x, y, z));
+        foreach (var v in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(3, -2, 0.5f) })
+            Near(Vector3.Transform(v, q), Angles.Turn(v, q));
+        var unnormalised = new Quaternion(0.2f, -0.4f, 0.6f, 0.3f);
+        Near(Vector3.Transform(Vector3.One, unnormalised), Angles.Turn(Vector3.One, unnormalised));
+    }
+
     [Fact]
     public void Active_in_hierarchy_follows_the_parents_and_finders_skip_inactive_objects()
     {
