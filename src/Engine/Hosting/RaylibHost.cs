@@ -134,6 +134,7 @@ public sealed class RaylibHost : IDisposable
             _ = Task.Run(MemberAccess.WarmUp);
             _ = Task.Run(Device.WarmUp);
             _ = Task.Run(Angles.WarmUp);
+            _ = Task.Run(Preferences.WarmUp);
             return new Workers(graphics, loading, picture, sound);
         }
     }

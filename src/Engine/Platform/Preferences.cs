@@ -32,6 +32,17 @@ public sealed class Preferences
         return prefs;
     }
 
+    /// <summary>
+    /// Writes a throwaway store to nowhere. The first write in a process compiles the writer's text checks for this
+    /// processor (for keys as long as the game's), and the title's first frame saves, since it counts the visits; the
+    /// window host has that done on a worker.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        using var writer = new Utf8JsonWriter(Stream.Null, new JsonWriterOptions { Indented = true });
+        new JsonObject { ["VisitsSinceTheLastAnswer"] = 1, ["LanguageOfTheLastStart"] = "zh-Hans" }.WriteTo(writer);
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) =>
