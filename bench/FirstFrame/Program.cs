@@ -1,14 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
 
-// Opens the window the game opens, with its settings and sound device, draws one frame and quits. With --picture
-// the frame shows a picture drawn the way the game draws: into an off-screen target, then onto the window. The
-// first textured draw is what makes a software renderer compile its drawing code, and a frame that only clears the
-// window never pays for that.
+// Opens the window the game opens, with its settings and sound device, draws one frame and quits. The frame only
+// clears the window; with --text it also writes a line in the built-in font, as the smallest program of this
+// library usually does; with --picture it shows a picture drawn the way the game draws: into an off-screen target,
+// then onto the window. The first textured draw (text is one) is what makes a software renderer compile its
+// drawing code, and a frame that only clears the window never pays for that.
 var picture = args is ["--picture"];
-if (args.Length > 0 && !picture)
+var text = args is ["--text"];
+if (args.Length > 0 && !picture && !text)
 {
-    Console.Error.WriteLine("usage: FirstFrame [--picture]");
+    Console.Error.WriteLine("usage: FirstFrame [--text | --picture]");
     return 2;
 }
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -21,6 +23,7 @@ else
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(sky);
+    if (text) Raylib.DrawText("A window of its own", 190, 200, 20, Color.DarkGray);
     Raylib.EndDrawing();
 }
 Raylib.CloseAudioDevice();
