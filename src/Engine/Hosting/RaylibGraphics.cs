@@ -6,8 +6,8 @@ namespace DinoTrek.Engine;
 
 /// <summary>
 /// Draws into an off-screen target the size of the window, then shows it; the target can be saved as a picture.
-/// Textures go to the GPU once decoded, at the start of a frame or while the window waits for its first scene, or at
-/// their first draw; the font is loaded on the first text drawn, after the window exists.
+/// Textures go to the GPU once decoded, at the start of a frame after the first or while the window waits for its
+/// first scene, or at their first draw; the font is loaded on the first text drawn, after the window exists.
 /// </summary>
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -17,6 +17,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     private const int TriangleChunk = 3 * 1000;
 
     private RenderTexture2D _target;
+    private bool _shown;
     private readonly Dictionary<Texture, Texture2D> _uploaded = [];
     private readonly Dictionary<Texture, Task<Image>> _decoding = [];
     // While the window opens, the load's worker prepares pictures and the window's thread uploads them; only the
@@ -53,7 +54,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     {
         FitTarget();
         _shading.ScreenSize = new Vector2(Width, Height);
-        UploadDecoded();
+        // The first frame waits only for the pictures it draws; the scene's others follow in the next.
+        if (_shown) UploadDecoded();
         Raylib.BeginTextureMode(_target);
         // Screen space has y down, which turns every triangle's winding around: draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -70,7 +72,6 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         // caller's to report, so the wait itself never throws.
         var ended = loading.ContinueWith(static _ => { }, TaskContinuationOptions.ExecuteSynchronously);
         while (!ended.Wait(TimeSpan.FromMilliseconds(2))) UploadDecoded();
-        UploadDecoded();
     }
 
     /// <summary>The off-screen target, the size of the window.</summary>
@@ -131,6 +132,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         // Render textures read back upside down; flip the source rectangle.
         if (_target.Id != 0) Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, RColor.White);
         Raylib.EndDrawing();
+        _shown = true;
     }
 
     public void Clear(Color color) => Raylib.ClearBackground(ToRaylib(color));
