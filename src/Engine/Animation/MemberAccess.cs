@@ -17,13 +17,16 @@ internal sealed class MemberAccess : EngineSystem
     private readonly Dictionary<(Type, string), (Action<object, object?> Set, Type ValueType)?> _referenceSetters = [];
 
     /// <summary>
-    /// Compiles one throwaway accessor. The first compile in a process loads the expression compiler, which takes
-    /// longer than the rest together; the window host has it done on a worker while the window opens.
+    /// Compiles and runs one throwaway accessor, which turns a rotation as a setter of angles does; the window host has
+    /// it done on a worker while the window opens. The first compile in a process loads the expression compiler, which
+    /// takes longer than the rest together, and the rotation's vector maths is compiled for this processor when compiled
+    /// code first reaches it, which the ahead-of-time code cannot do for it.
     /// </summary>
     public static void WarmUp()
     {
-        var o = Expression.Parameter(typeof(object));
-        Expression.Lambda<Func<object, float>>(Expression.Constant(0f), o).Compile();
+        var degrees = Expression.Parameter(typeof(Vector3));
+        var turn = Expression.Lambda<Func<Vector3, Quaternion>>(Expression.Call(typeof(Angles).GetMethod(nameof(Angles.FromEuler))!, degrees), degrees);
+        _ = turn.Compile()(new Vector3(10, 20, 30));
     }
 
     /// <summary>

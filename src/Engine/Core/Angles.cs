@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Numerics;
 
 namespace DinoTrek.Engine;
@@ -13,20 +12,9 @@ public static class Angles
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
     /// <summary>
-    /// Makes one throwaway rotation in compiled code, as an animation's compiled setters make theirs. The vector maths
-    /// behind rotations is compiled as the game starts, since the ahead-of-time code assumes an older processor; the
-    /// window host has that done on a worker, not in the first frame.
-    /// </summary>
-    internal static void WarmUp()
-    {
-        var degrees = Expression.Parameter(typeof(Vector3));
-        var turn = Expression.Lambda<Func<Vector3, Quaternion>>(Expression.Call(typeof(Angles).GetMethod(nameof(FromEuler))!, degrees), degrees).Compile();
-        _ = turn(new Vector3(10, 20, 30));
-    }
-
-    /// <summary>
-    /// <paramref name="v"/> turned by <paramref name="q"/>, in plain arithmetic: the library's own turn is compiled
-    /// again as the game starts, in every method it is inlined into, for the same reason as above.
+    /// <paramref name="v"/> turned by <paramref name="q"/>, in plain arithmetic. The library's own turn assumes the
+    /// processor's widest vectors, which the ahead-of-time code cannot, so every method it is inlined into would be
+    /// compiled again as the game starts.
     /// </summary>
     public static Vector3 Turn(Vector3 v, Quaternion q)
     {

@@ -133,7 +133,6 @@ public sealed class RaylibHost : IDisposable
             graphics.PrepareFont();
             _ = Task.Run(MemberAccess.WarmUp);
             _ = Task.Run(Device.WarmUp);
-            _ = Task.Run(Angles.WarmUp);
             _ = Task.Run(Preferences.WarmUp);
             return new Workers(graphics, loading, picture, sound);
         }
