@@ -17,10 +17,10 @@ internal sealed class MemberAccess : EngineSystem
     private readonly Dictionary<(Type, string), (Action<object, object?> Set, Type ValueType)?> _referenceSetters = [];
 
     /// <summary>
-    /// Compiles and runs one throwaway accessor, which turns a rotation as a setter of angles does; the window host has
-    /// it done on a worker while the window opens. The first compile in a process loads the expression compiler, which
-    /// takes longer than the rest together, and the rotation's vector maths is compiled for this processor when compiled
-    /// code first reaches it, which the ahead-of-time code cannot do for it.
+    /// Compiles and runs one throwaway accessor that turns a rotation, as a setter of angles does; the window host has it
+    /// done on a worker while the window opens. The first compile in a process loads the expression compiler, which
+    /// takes longer than the rest together; and the rotation's vector maths is compiled for this processor the first
+    /// time compiled code reaches it, since the ahead-of-time code is made for an older one.
     /// </summary>
     public static void WarmUp()
     {
