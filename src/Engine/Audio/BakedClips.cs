@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace DinoTrek.Engine;
 
@@ -27,7 +28,8 @@ public static class BakedClips
         if (!File.Exists(file)) return null;
         try
         {
-            return Decode(File.ReadAllBytes(file), name);
+            using var handle = File.OpenHandle(file);
+            return Decode(handle, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,19 +92,29 @@ public static class BakedClips
         return bytes;
     }
 
-    private static AudioClip? Decode(byte[] bytes, string name)
+    /// <summary>
+    /// Reads the samples straight into the clip's array: a start reads about ten megabytes of clips, and a copy of each
+    /// file besides would double the large arrays that the collector then clears away before the first frame.
+    /// </summary>
+    private static AudioClip? Decode(SafeFileHandle file, string name)
     {
-        var span = bytes.AsSpan();
-        if (span.Length < HeaderBytes || !span[..4].SequenceEqual(Magic)) return null;
-        var channels = BinaryPrimitives.ReadInt32LittleEndian(span[4..]);
-        var rate = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
-        var count = BinaryPrimitives.ReadInt32LittleEndian(span[13..]);
-        if (channels is < 1 or > 2 || rate <= 0 || count < 0 || count % channels != 0 || (long)count * sizeof(float) != span.Length - HeaderBytes)
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        var length = RandomAccess.GetLength(file);
+        if (length < HeaderBytes || RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..4].SequenceEqual(Magic)) return null;
+        var channels = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        var count = BinaryPrimitives.ReadInt32LittleEndian(header[13..]);
+        if (channels is < 1 or > 2 || rate <= 0 || count < 0 || count % channels != 0 || (long)count * sizeof(float) != length - HeaderBytes)
             return null;
         var samples = new float[count];
-        var data = span[HeaderBytes..];
-        if (BitConverter.IsLittleEndian) data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-        else for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
-        return new AudioClip(name, samples, channels, rate, span[12] == 1);
+        var data = MemoryMarshal.AsBytes(samples.AsSpan());
+        for (var done = 0; done < data.Length;)
+        {
+            var read = RandomAccess.Read(file, data[done..], HeaderBytes + done);
+            if (read == 0) return null; // the file shrank while it was read
+            done += read;
+        }
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<float, int>(samples.AsSpan()), MemoryMarshal.Cast<float, int>(samples.AsSpan()));
+        return new AudioClip(name, samples, channels, rate, header[12] == 1);
     }
 }
