@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace DinoTrek.Engine;
 
@@ -28,8 +27,9 @@ public static class BakedClips
         if (!File.Exists(file)) return null;
         try
         {
-            using var handle = File.OpenHandle(file);
-            return Decode(handle, name);
+            // Unbuffered: the samples go from the file straight into the clip's array.
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            return Decode(stream, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -96,24 +96,21 @@ public static class BakedClips
     /// Reads the samples straight into the clip's array: a start reads about ten megabytes of clips, and a copy of each
     /// file besides would double the large arrays that the collector then clears away before the first frame.
     /// </summary>
-    private static AudioClip? Decode(SafeFileHandle file, string name)
+    private static AudioClip? Decode(FileStream file, string name)
     {
         Span<byte> header = stackalloc byte[HeaderBytes];
-        var length = RandomAccess.GetLength(file);
-        if (length < HeaderBytes || RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..4].SequenceEqual(Magic)) return null;
+        var length = file.Length;
+        if (length < HeaderBytes) return null;
+        file.ReadExactly(header);
+        if (!header[..4].SequenceEqual(Magic)) return null;
         var channels = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
         var rate = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
         var count = BinaryPrimitives.ReadInt32LittleEndian(header[13..]);
         if (channels is < 1 or > 2 || rate <= 0 || count < 0 || count % channels != 0 || (long)count * sizeof(float) != length - HeaderBytes)
             return null;
         var samples = new float[count];
-        var data = MemoryMarshal.AsBytes(samples.AsSpan());
-        for (var done = 0; done < data.Length;)
-        {
-            var read = RandomAccess.Read(file, data[done..], HeaderBytes + done);
-            if (read == 0) return null; // the file shrank while it was read
-            done += read;
-        }
+        // A file that shrinks meanwhile ends the read early, an IOException like any other failed read.
+        file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
         if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<float, int>(samples.AsSpan()), MemoryMarshal.Cast<float, int>(samples.AsSpan()));
         return new AudioClip(name, samples, channels, rate, header[12] == 1);
     }

@@ -40,7 +40,7 @@ public sealed class Preferences
     internal static void WarmUp()
     {
         using var writer = new Utf8JsonWriter(Stream.Null, new JsonWriterOptions { Indented = true });
-        new JsonObject { ["VisitsSinceTheLastAnswer"] = 1, ["LanguageOfTheLastStart"] = "zh-Hans" }.WriteTo(writer);
+        new JsonObject { ["a throwaway key as long as the real ones"] = 1, ["another throwaway key"] = "a throwaway text" }.WriteTo(writer);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
